@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Brannock.Engine;
+
+/// <summary>
+/// Calls scheduled on a behaviour by method name. They run after the frame's updates, in the order they
+/// fall due, and die with their behaviour.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
+    private readonly World _world;
+    private readonly List<Entry> _entries = new();
+    private long _sequence;
+
+    internal DelayedCalls(World world) => _world = world;
+
+    public int Count => _entries.Count;
+
+    internal void Schedule(Behaviour target, string methodName, float delay, float repeatRate)
+    {
+        if (target.IsDestroyed) return;
+        if (FindMethod(target.GetType(), methodName) is null)
+        {
+            Log.Error($"Invoke: {target.GetType().Name} has no parameterless method '{methodName}'.");
+            return;
+        }
+        _entries.Add(new Entry(target, methodName, _world.Time + Math.Max(delay, 0f), repeatRate, _sequence++));
+    }
+
+    internal void Cancel(Behaviour target, string? methodName) =>
+        _entries.RemoveAll(e => e.Target == target && (methodName is null || e.MethodName == methodName));
+
+    internal bool IsPending(Behaviour target, string? methodName) =>
+        _entries.Exists(e => e.Target == target && (methodName is null || e.MethodName == methodName));
+
+    internal void CancelAllOf(Behaviour target) => Cancel(target, null);
+
+    /// <summary>Runs every call due by now. A call scheduled while running waits for the next frame if it is due later.</summary>
+    internal void RunDue(float now)
+    {
+        while (true)
+        {
+            var next = -1;
+            for (var i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.DueTime > now) continue;
+                if (next < 0 || e.DueTime < _entries[next].DueTime ||
+                    (e.DueTime == _entries[next].DueTime && e.Sequence < _entries[next].Sequence))
+                    next = i;
+            }
+            if (next < 0) return;
+
+            var entry = _entries[next];
+            if (entry.RepeatRate > 0f)
+                _entries[next] = entry with { DueTime = entry.DueTime + entry.RepeatRate, Sequence = _sequence++ };
+            else
+                _entries.RemoveAt(next);
+
+            if (entry.Target.IsDestroyed) continue;
+            try
+            {
+                FindMethod(entry.Target.GetType(), entry.MethodName)!.Invoke(entry.Target, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Error($"{entry.Target.GetType().Name}.{entry.MethodName} failed: {e.InnerException?.Message ?? e.Message}");
+            }
+        }
+    }
+
+    private static MethodInfo? FindMethod(Type type, string name) =>
+        MethodCache.GetOrAdd((type, name), key =>
+        {
+            for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
+                    BindingFlags.DeclaredOnly, binder: null, Type.EmptyTypes, modifiers: null);
+                if (m is not null) return m;
+            }
+            return null;
+        });
+
+    private sealed record Entry(Behaviour Target, string MethodName, float DueTime, float RepeatRate, long Sequence);
+}

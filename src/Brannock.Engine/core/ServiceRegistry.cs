@@ -1,0 +1,14 @@
+namespace Brannock.Engine;
+
+/// <summary>Platform services a host plugs into its world (audio, web, textures …), looked up by type.</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? TryGet<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Get<T>() where T : class =>
+        TryGet<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered in this world.");
+}

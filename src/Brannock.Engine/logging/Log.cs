@@ -1,0 +1,49 @@
+namespace Brannock.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Where a world's log lines go.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+        writer.WriteLine($"[{level}] {message}");
+    }
+}
+
+/// <summary>Keeps every line in memory; tests read what was logged.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Message)> _lines = new();
+
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        lock (_lines) _lines.Add((level, message));
+    }
+
+    public bool Contains(string fragment) => Lines.Any(l => l.Message.Contains(fragment, StringComparison.Ordinal));
+}
+
+/// <summary>Log lines of the current world (the console when no world is current).</summary>
+public static class Log
+{
+    private static readonly ConsoleLogSink Fallback = new();
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message) =>
+        (World.CurrentOrNull?.LogSink ?? Fallback).Write(level, message);
+}
