@@ -31,6 +31,7 @@ public sealed class World : IDisposable
         Clock = options.Clock ?? new ManualClock();
         Platform = options.Platform ?? new HeadlessPlatform();
         LogSink = options.LogSink ?? new ConsoleLogSink();
+        Audio = options.Audio ?? new SilentAudio();
         Resources = new Resources();
         foreach (var provider in options.ResourceProviders.Reverse()) Resources.AddProvider(provider);
         Scenes = new SceneManager(this);
@@ -46,6 +47,7 @@ public sealed class World : IDisposable
     public IClock Clock { get; }
     public IPlatform Platform { get; }
     public ILogSink LogSink { get; }
+    public IAudio Audio { get; }
     public Resources Resources { get; }
     public SceneManager Scenes { get; }
     public DelayedCalls DelayedCalls { get; }

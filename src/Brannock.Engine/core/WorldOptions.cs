@@ -7,6 +7,7 @@ public sealed class WorldOptions
     public IClock? Clock { get; init; }
     public IPlatform? Platform { get; init; }
     public ILogSink? LogSink { get; init; }
+    public IAudio? Audio { get; init; }
     /// <summary>Resource providers, searched first to last.</summary>
     public IReadOnlyList<IResourceProvider> ResourceProviders { get; init; } = Array.Empty<IResourceProvider>();
 }

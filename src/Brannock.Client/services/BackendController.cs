@@ -1,0 +1,274 @@
+using System.Xml;
+using System.Xml.Linq;
+using Brannock.Client.Session;
+using Brannock.Engine;
+
+namespace Brannock.Client.Services;
+
+/// <summary>
+/// The client of the game's web backend: Facebook and guest sign-in, the guest-to-Facebook merge, buddies,
+/// purchase verification and the friends and country leaderboards. Every request starts at once and is polled
+/// once per frame on the main thread; its reply is read there, straight into <see cref="GameParams"/> and the
+/// lists, and the waiting screens get an event. Nothing throws out of here: failures reach the player through
+/// the admin-message channel.
+/// </summary>
+public sealed partial class BackendController : Singleton<BackendController>
+{
+    public const string TRANSFER_FAILED_PREFIX = "Data request is failed!\n";
+    public const string READ_ERROR_PREFIX = "Error: ";
+    public const string READ_ERROR_PREFIX_NEWLINE = "Error:\n";
+    public const string INCORRECT_DEVICE_ID = "Incorrect Device ID!";
+    public const string PROBE_FAILED_SUFFIX = "\nPlease, check your Internet connection and re-start application!";
+
+    public const string BUDDY_ACTION_ADD = "add";
+    public const string BUDDY_ACTION_DELETE = "delete";
+
+    private readonly WebPoller _poller = new();
+    private string _modifyingBuddyId = "";
+    private string _modifyingBuddyAction = "";
+
+    /// <summary>A Facebook sign-in reply has been read completely.</summary>
+    public event Action? onGetInitResponse;
+
+    /// <summary>A guest sign-in reply has been read completely and was meant for this device.</summary>
+    public event Action? onGetMobileInitResponse;
+
+    /// <summary>The backend refused the guest sign-in (the name is taken, invalid or missing); the payload is its
+    /// explanation, which has also been shown to the player. The sign-in screen asks for another name.</summary>
+    public event Action<string>? onMobileInitRefused;
+
+    /// <summary>A merge reply was read; the payload is the text of "userData" ("1" means merged).</summary>
+    public event Action<string>? onFBMobileMergeResponse;
+
+    /// <summary>A buddy-change reply was read; the payload is "buddyUpdate".</summary>
+    public event Action<int>? onModifyBuddyResponse;
+
+    /// <summary>A purchase-verification reply was read; the payload is "verifyReceipt" ("0" means refused).</summary>
+    public event Action<string>? onVerifyPaymentResponse;
+
+    /// <summary>The common prefix of every backend request: the origin, then "/api/kvr_poker/".</summary>
+    public static string BACKEND_SEVICE_URL => BackendSettings.Current.ServiceUrl;
+
+    /// <summary>Requests started and not read yet.</summary>
+    public int PendingRequests => _poller.Count;
+
+    protected override void Update() => _poller.Poll();
+
+    // A reply still in flight when the controller goes away is never read.
+    protected override void OnDestroy() => _poller.CancelAll();
+
+    /// <summary>Nothing to prepare: the controller is ready when it exists.</summary>
+    public void Init() { }
+
+    // ---- operations ----
+
+    /// <summary>Fetches the probe page; when that fails the player is told to check the connection.</summary>
+    public void IsConnectionOk()
+    {
+        if (Start("probe", () => WebRequest.Get(BackendSettings.Current.ProbeUrl)) is not { } transfer) return;
+        _poller.Add(transfer, completed =>
+        {
+            if (completed.Error is { } error) ShowMessage(error + PROBE_FAILED_SUFFIX);
+        });
+    }
+
+    /// <summary>Facebook sign-in.</summary>
+    public void SendInitRequest() =>
+        Send(BackendEndpoint.Init, c => WebRequest.Get(BACKEND_SEVICE_URL + "init/token/" + Seg(c.Token) + "/uid/" +
+            Seg(c.Uid) + "/hash/" + c.FacebookHash + "?format=xml"), ReadInit);
+
+    /// <summary>Guest sign-in under the device id; nothing is sent without a name.</summary>
+    public void SendMobileInitRequest(string? userName)
+    {
+        if (string.IsNullOrEmpty(userName)) return;
+        Send(BackendEndpoint.InitMobi, c => WebRequest.Get(BACKEND_SEVICE_URL + "initMobi/device_id/" + Seg(c.DeviceId) +
+            "/username/" + BackendSigning.FormEscape(userName) + "/email/" + BackendSigning.FormEscape("@") + "/hash/" +
+            c.DeviceHash + "/format/xml"), ReadMobileInit);
+    }
+
+    /// <summary>Merges this device's guest account into the Facebook account (signed as a Facebook request).</summary>
+    public void SendFBMobileMergeRequest() =>
+        Send(BackendEndpoint.MobileFbMerge, c => WebRequest.Get(BACKEND_SEVICE_URL + "mobileFbMerge/device_id/" +
+            Seg(c.DeviceId) + "/uid/" + Seg(c.Uid) + "/token/" + Seg(c.Token) + "/hash/" + c.FacebookHash +
+            "/format/xml"), ReadMerge);
+
+    public void SendBuddyListRequest() =>
+        Send(BackendEndpoint.RefreshBuddies, c => WebRequest.Get(BACKEND_SEVICE_URL + "refreshBuddies/token/" +
+            Seg(c.Token) + "/uid/" + Seg(c.Uid) + "/hash/" + c.FacebookHash + "?format=xml"), ReadRefreshBuddies);
+
+    /// <summary>Adds ("add") or removes ("delete") a buddy by Facebook id. A second change sent before the first
+    /// reply replaces the change in flight.</summary>
+    public void SendMoifyBuddyRequest(string buddyId, string action)
+    {
+        _modifyingBuddyId = buddyId ?? "";
+        _modifyingBuddyAction = action ?? "";
+        Send(BackendEndpoint.ModifyBuddies, c => WebRequest.Post(BACKEND_SEVICE_URL + "modifyBuddies/format/xml",
+            [Field("uid", c.Uid), Field("buddy_id", buddyId ?? ""), Field("action", action ?? ""), Field("token", c.Token),
+                Field("hash", c.FacebookHash)]),
+            ReadModifyBuddies, ClearBuddyChange);
+    }
+
+    /// <summary>Verifies a Google Play purchase; the account kind chooses the endpoint and the credentials.</summary>
+    public void SendVerifyPaymentRequest(string orderId, string packageId, string jsonSig, string signature)
+    {
+        if (GameParams.Instance.IsFBUser())
+            Send(BackendEndpoint.VerifyAndroidPayments, c => WebRequest.Post(
+                BACKEND_SEVICE_URL + "verifyAndroidPayments/format/xml",
+                [Field("token", c.Token), Field("uid", c.Uid), Field("hash", c.FacebookHash), Field("order_id", orderId),
+                    Field("package_id", packageId), Field("json_sig", jsonSig), Field("signature", signature)]),
+                ReadVerification);
+        else
+            Send(BackendEndpoint.VerifyAndroidMobilePayments, c => WebRequest.Post(
+                BACKEND_SEVICE_URL + "verifyAndroidMobilePayments/format/xml",
+                [Field("device_id", c.DeviceId), Field("hash", c.DeviceHash), Field("order_id", orderId),
+                    Field("package_id", packageId), Field("json_sig", jsonSig), Field("signature", signature)]),
+                ReadVerification);
+    }
+
+    /// <summary>Verifies an Amazon Appstore purchase; the account kind chooses the endpoint and the credentials.</summary>
+    public void SendVerifyAmazonPaymentRequest(string amazonUserId, string receiptId, string packageId)
+    {
+        if (GameParams.Instance.IsFBUser())
+            Send(BackendEndpoint.VerifyAmazonPayments, c => WebRequest.Post(
+                BACKEND_SEVICE_URL + "verifyAmazonPayments/format/xml",
+                [Field("token", c.Token), Field("uid", c.Uid), Field("hash", c.FacebookHash), Field("receipt", receiptId),
+                    Field("package_id", packageId), Field("awsuid", amazonUserId)]),
+                ReadVerification);
+        else
+            Send(BackendEndpoint.VerifyAmazonMobilePayments, c => WebRequest.Post(
+                BACKEND_SEVICE_URL + "verifyAmazonMobilePayments/format/xml",
+                [Field("device_id", c.DeviceId), Field("hash", c.DeviceHash), Field("receipt", receiptId),
+                    Field("package_id", packageId), Field("awsuid", amazonUserId)]),
+                ReadVerification);
+    }
+
+    /// <summary>The richest players of a country; Facebook accounts only.</summary>
+    public void SendLeaderboardCountryTopRequest(string countryId)
+    {
+        if (!GameParams.Instance.IsFBUser()) return;
+        Send(BackendEndpoint.CountryTop, c => WebRequest.Get(BACKEND_SEVICE_URL + "countryTop/token/" + Seg(c.Token) +
+            "/uid/" + Seg(c.Uid) + "/hash/" + c.FacebookHash + "/countryId/" + Seg(countryId) + "/format/xml"),
+            root => LeaderboardList.Instance.DeserializeTopPlayers(XmlPaths.Select(root, "./countryTop"),
+                LeaderboardList.TYPE_COUNTRY));
+    }
+
+    /// <summary>The richest of the player's friends; Facebook accounts only.</summary>
+    public void SendLeaderboardFriendsTopRequest()
+    {
+        if (!GameParams.Instance.IsFBUser()) return;
+        Send(BackendEndpoint.FriendsTop, c => WebRequest.Get(BACKEND_SEVICE_URL + "friendsTop/uid/" + Seg(c.Uid) +
+            "/token/" + Seg(c.Token) + "/hash/" + c.FacebookHash + "/format/xml"),
+            root => LeaderboardList.Instance.DeserializeTopPlayers(XmlPaths.Select(root, "./friendsTop"),
+                LeaderboardList.TYPE_FRIENDS));
+    }
+
+    // ---- plumbing ----
+
+    private void Send(BackendEndpoint endpoint, Func<Credentials, WebRequest> build, Action<XElement> read,
+        Action? always = null)
+    {
+        var transfer = Start(endpoint.PathName(), () => build(Credentials.Read()));
+        if (transfer is null)
+        {
+            always?.Invoke();
+            return;
+        }
+        _poller.Add(transfer, completed => Complete(endpoint, completed, read, always));
+    }
+
+    /// <summary>Builds and starts a request; a request that cannot be made is reported like a failed transfer.</summary>
+    private IWebTransfer? Start(string what, Func<WebRequest> build)
+    {
+        try
+        {
+            return WebTransports.Of(World).Start(build());
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Backend request \"{what}\" could not be started: {e.Message}");
+            ShowMessage(TRANSFER_FAILED_PREFIX + e.Message);
+            return null;
+        }
+    }
+
+    private void Complete(BackendEndpoint endpoint, IWebTransfer transfer, Action<XElement> read, Action? always)
+    {
+        try
+        {
+            if (transfer.Error is { } error)
+            {
+                Log.Warning($"Backend request \"{endpoint.PathName()}\" failed: {error}");
+                ShowMessage(TRANSFER_FAILED_PREFIX + error);
+                return;
+            }
+            try
+            {
+                read(ParseRoot(transfer.Text));
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"Backend reply \"{endpoint.PathName()}\" was not read: {e.Message}");
+                ShowMessage(endpoint.ReadErrorPrefix() + e.Message);
+            }
+        }
+        finally
+        {
+            always?.Invoke();
+        }
+    }
+
+    private static XElement ParseRoot(string text) =>
+        XDocument.Parse(text).Root ?? throw new XmlException("The reply has no root element.");
+
+    private void ClearBuddyChange()
+    {
+        _modifyingBuddyId = "";
+        _modifyingBuddyAction = "";
+    }
+
+    /// <summary>The application's message channel: the current screen shows it in its popup.</summary>
+    private static void ShowMessage(string text)
+    {
+        try
+        {
+            GameServerController.Instance.ShowMessage(text);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"A message for the player could not be shown ({e.Message}): {text}");
+        }
+    }
+
+    private static string Seg(string value) => BackendSigning.Segment(value);
+
+    private static KeyValuePair<string, string> Field(string name, string? value) => new(name, value ?? "");
+
+    /// <summary>The credentials of a request, read when it is built. They never reach a log line.</summary>
+    private sealed class Credentials
+    {
+        private readonly string _salt;
+
+        private Credentials(string uid, string token, string deviceId, string salt)
+        {
+            Uid = uid;
+            Token = token;
+            DeviceId = deviceId;
+            _salt = salt;
+        }
+
+        public string Uid { get; }
+        public string Token { get; }
+        public string DeviceId { get; }
+        public string FacebookHash => BackendSigning.FacebookHash(Uid, Token, _salt);
+        public string DeviceHash => BackendSigning.DeviceHash(DeviceId, _salt);
+
+        public static Credentials Read()
+        {
+            var facebook = FacebookNativeController.Instance;
+            return new Credentials(facebook.userId ?? "", facebook.GetAccessToken(),
+                GameParams.Instance.GetPreferenceText(GameParams.DEVICE_ID_PREF_KEY), GameParams.PUBLIC_SECRET_KEY);
+        }
+
+        public override string ToString() => "<credentials>";
+    }
+}

@@ -1,0 +1,63 @@
+using Brannock.Engine;
+
+namespace Brannock.Client.Services;
+
+/// <summary>
+/// Deployment settings of the client that are not part of its code: the gift-icon host, the Facebook picture
+/// host, the support address and the request-signing salt shared with the backend. A host registers one in its world's services
+/// (<c>world.Services.Set(settings)</c>); otherwise they come from the environment, with local defaults for the
+/// two public ones. The salt has no default: it is a shared secret.
+/// </summary>
+public sealed class ClientSettings
+{
+    public const string IconsHostVariable = "BRANNOCK_ICONS_HOST";
+    public const string SupportEmailVariable = "BRANNOCK_SUPPORT_EMAIL";
+    public const string SignatureSaltVariable = "BRANNOCK_SIGNATURE_SALT";
+    public const string GraphHostVariable = "BRANNOCK_GRAPH_HOST";
+
+    /// <summary>The gift icons of the bundled backend.</summary>
+    public const string DefaultIconsHost = "https://localhost:5443/fb_graph_live/gifts/";
+    /// <summary>The bundled backend's stand-in for the Graph service: pictures are {host}{id}/picture.</summary>
+    public const string DefaultGraphHost = "https://localhost:5443/sandbox/graph/";
+    public const string DefaultSupportEmail = "support@brannock.example";
+    public const int SignatureSaltLength = 29;
+
+    private static readonly Lazy<ClientSettings> FromProcessEnvironment = new(FromEnvironment);
+    private readonly string? _signatureSalt;
+
+    public string IconsHost { get; init; } = DefaultIconsHost;
+    public string SupportEmail { get; init; } = DefaultSupportEmail;
+    /// <summary>Base address of Facebook profile pictures, ending "/".</summary>
+    public string GraphHost { get; init; } = DefaultGraphHost;
+
+    /// <summary>The salt of the backend request signature; exactly 29 characters when set.</summary>
+    public string? SignatureSalt
+    {
+        get => _signatureSalt;
+        init
+        {
+            if (value is not null && value.Length != SignatureSaltLength)
+                throw new ArgumentException(
+                    $"The request-signing salt must be {SignatureSaltLength} characters long.", nameof(value));
+            _signatureSalt = value;
+        }
+    }
+
+    /// <summary>The settings of the current world, else those of the process environment.</summary>
+    public static ClientSettings Current =>
+        World.CurrentOrNull?.Services.TryGet<ClientSettings>() ?? FromProcessEnvironment.Value;
+
+    public static ClientSettings FromEnvironment()
+    {
+        static string? Read(string name) =>
+            Environment.GetEnvironmentVariable(name) is { Length: > 0 } value ? value : null;
+
+        return new ClientSettings
+        {
+            IconsHost = Read(IconsHostVariable) ?? DefaultIconsHost,
+            SupportEmail = Read(SupportEmailVariable) ?? DefaultSupportEmail,
+            GraphHost = Read(GraphHostVariable) ?? DefaultGraphHost,
+            SignatureSalt = Read(SignatureSaltVariable) is { Length: SignatureSaltLength } salt ? salt : null,
+        };
+    }
+}

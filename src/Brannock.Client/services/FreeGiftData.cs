@@ -1,0 +1,52 @@
+using Brannock.Client.Session;
+using Brannock.Protocol;
+
+namespace Brannock.Client.Services;
+
+/// <summary>A gift a player at the table received.</summary>
+public sealed class FreeGiftData : IDestroyable
+{
+    private List<string> _giverNames = new();
+
+    public FreeGiftData(GiftData gift, int toSitNum, int fromSitNum)
+    {
+        Gift = gift;
+        ToSitNum = toSitNum;
+        FromSitNum = fromSitNum;
+    }
+
+    /// <summary>Reads a "gotGift" object: "itemName", "bonus", "pic", "sit" (receiver), "senderSit" (giver) and
+    /// the optional "giverName" (an object or a list whose values are the givers' names, in order).</summary>
+    /// <exception cref="FormatException">A seat is not a number.</exception>
+    public FreeGiftData(KeyedObject data)
+    {
+        Gift = new GiftData
+        {
+            Name = KeyedRead.Text(data, "itemName", "Gift"),
+            Bonus = KeyedRead.Text(data, "bonus"),
+            IconURL = KeyedRead.Text(data, "pic"),
+        };
+        ToSitNum = data.ContainsKey("sit") ? KeyedRead.Truncated(data, "sit") : -1;
+        FromSitNum = data.ContainsKey("senderSit") ? KeyedRead.Truncated(data, "senderSit") : -1;
+        if (data.TryGetValue("giverName", out var names))
+        {
+            IEnumerable<KeyedValue> values = names.TryGetObject(out var obj) ? obj.Values
+                : names.TryGetArray(out var array) ? array
+                : names.Kind == KeyedValueKind.Text ? [names] : [];
+            foreach (var value in values)
+                if (value.Kind is not (KeyedValueKind.Object or KeyedValueKind.Array or KeyedValueKind.Null))
+                    _giverNames.Add(value.ToText());
+        }
+    }
+
+    public GiftData? Gift { get; private set; }
+    public int ToSitNum { get; } = -1;
+    public int FromSitNum { get; } = -1;
+    public IReadOnlyList<string> GiverNames => _giverNames;
+
+    public void Destroy()
+    {
+        _giverNames = new List<string>();
+        Gift = null;
+    }
+}

@@ -1,0 +1,40 @@
+using Brannock.Client.Session;
+using Brannock.Protocol;
+
+namespace Brannock.Client.Services;
+
+/// <summary>A gift another player at the table offers to the player.</summary>
+public sealed class GiftOfferData : IDestroyable
+{
+    public GiftOfferData(GiftData gift, int giverSitNum)
+    {
+        Gift = gift;
+        GiverSitNum = giverSitNum;
+    }
+
+    /// <summary>Reads a "gift" object: "itemId" (any value, its text an integer), "itemName", "bonus", "pic",
+    /// "sit" (the giver's seat).</summary>
+    /// <exception cref="FormatException">"itemId" is missing or not a whole number.</exception>
+    public GiftOfferData(KeyedObject data)
+    {
+        var idText = KeyedRead.Text(data, "itemId").Trim();
+        if (!FieldRead.TryInteger(idText, out var id))
+            throw new FormatException($"Gift id '{FieldRead.Shorten(idText)}' is not a whole number.");
+        Gift = new GiftData
+        {
+            Id = id,
+            Name = KeyedRead.Text(data, "itemName", "Gift"),
+            Bonus = KeyedRead.Text(data, "bonus"),
+            IconURL = KeyedRead.Text(data, "pic"),
+        };
+        GiverSitNum = data.ContainsKey("sit") ? KeyedRead.Truncated(data, "sit") : -1;
+    }
+
+    public GiftData? Gift { get; private set; }
+    public int GiverSitNum { get; } = -1;
+    public string GiverName { get; set; } = "";
+    public int GiverUserId { get; set; } = -1;
+    public int ReceiverSitNum { get; set; } = -1;
+
+    public void Destroy() => Gift = null;
+}

@@ -1,0 +1,143 @@
+using System.Xml;
+using System.Xml.Linq;
+using Brannock.Engine;
+
+namespace Brannock.Client.Services;
+
+/// <summary>
+/// The maker's other games: the list comes from the promotion service whose address the sign-in replies hand
+/// out, in the service's order; a pick is reported to the backend and opens the game's store page. Failures of
+/// the promotion service are only logged: the panel then simply shows no games.
+/// </summary>
+public sealed class PromotionController : Singleton<PromotionController>
+{
+    public const string APP_ID = "com.orvell.brannock";
+
+    private readonly WebPoller _poller = new();
+    private readonly List<GamePromotionData> _gamesList = new();
+    private IWebTransfer? _listLoad;
+    private string _promoHost = "";
+
+    /// <summary>A games list has been loaded.</summary>
+    public event Action? onLoadGamesList;
+
+    /// <summary>A screen should open the promotion panel.</summary>
+    public event Action? onShowGamesList;
+
+    /// <summary>Base of the click reports: the backend origin, then "/api/xpromo/click/".</summary>
+    private static string _promoStatsHost => BackendSettings.Current.Origin + "/api/xpromo/click/";
+
+    /// <summary>Base address of the games-list service; assigning it loads the list.</summary>
+    public string PromoHost
+    {
+        get => _promoHost;
+        set
+        {
+            _promoHost = value ?? "";
+            LoadGamesList();
+        }
+    }
+
+    /// <summary>The promoted games in the service's order.</summary>
+    public IReadOnlyList<GamePromotionData> GamesList => _gamesList;
+
+    /// <summary>The promotion panel has been shown since the flag was last cleared.</summary>
+    public bool IsShown { get; set; }
+
+    protected override void Update() => _poller.Poll();
+
+    protected override void OnDestroy()
+    {
+        _poller.CancelAll();
+        _gamesList.Clear();
+    }
+
+    /// <summary>Asks the promotion service for the games; a load still in flight is replaced.</summary>
+    public void LoadGamesList()
+    {
+        if (_promoHost.Length == 0) return;
+        if (_listLoad is not null) _poller.Cancel(_listLoad);
+        _listLoad = null;
+        try
+        {
+            var transfer = WebTransports.Of(World).Start(WebRequest.Get(_promoHost + "/gameId/" + APP_ID + "/format/xml"));
+            _listLoad = _poller.Add(transfer, OnGamesList);
+        }
+        catch (Exception e)
+        {
+            Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + e.Message);
+        }
+    }
+
+    public void ShowGamesList() => SafeEvents.Raise(onShowGamesList, h => h(), nameof(onShowGamesList));
+
+    /// <summary>Reports the pick, then opens the game's store page (the Amazon one on an Amazon device).</summary>
+    public void OpenGame(GamePromotionData? data)
+    {
+        if (data is null) return;
+        var kindle = GameParams.isKindle;
+        ReportClick(_promoStatsHost + "gameFrom/" + APP_ID + "/gameTo/" + BackendSigning.Segment(data.Id) + "/" +
+            (kindle ? "platform/aws" : "platform/android"));
+        var storeUrl = kindle ? data.AmazonStoreUrl : data.GoogleStoreUrl;
+        if (storeUrl.Length > 0) World.Platform.OpenUrl(storeUrl);
+    }
+
+    private void ReportClick(string url)
+    {
+        try
+        {
+            _poller.Add(WebTransports.Of(World).Start(WebRequest.Get(url)), completed =>
+            {
+                if (completed.Error is { } error) Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + error);
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + e.Message);
+        }
+    }
+
+    private void OnGamesList(IWebTransfer completed)
+    {
+        _listLoad = null;
+        _gamesList.Clear();
+        if (completed.Error is { } error)
+        {
+            Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + error);
+            return;
+        }
+        List<GamePromotionData> ordered;
+        try
+        {
+            ordered = ReadGames(completed.Text);
+        }
+        catch (Exception e) when (e is XmlException or XmlDataException)
+        {
+            Log.Warning(BackendController.READ_ERROR_PREFIX + e.Message);
+            return;
+        }
+        _gamesList.AddRange(ordered);
+        SafeEvents.Raise(onLoadGamesList, h => h(), nameof(onLoadGamesList));
+    }
+
+    /// <summary>The available games of "gamesList", in the order "gamesOrder" names them (an id named twice comes twice).</summary>
+    private static List<GamePromotionData> ReadGames(string text)
+    {
+        var root = XDocument.Parse(text).Root ?? throw new XmlException("The reply has no root element.");
+        var kept = new Dictionary<string, GamePromotionData>(StringComparer.Ordinal);
+        if (XmlPaths.Select(root, "./gamesList") is { } list)
+        {
+            foreach (var element in list.Elements())
+            {
+                var game = new GamePromotionData(element);
+                if (game.State == GamePromotionData.STATE_UNAVAILABLE) continue;
+                if (!kept.TryAdd(game.Id, game)) throw new XmlDataException($"The game '{game.Id}' is listed twice.");
+            }
+        }
+        var ordered = new List<GamePromotionData>();
+        if (XmlPaths.Select(root, "./gamesOrder") is { } order)
+            foreach (var item in XmlPaths.SelectAll(order, "./item"))
+                if (kept.TryGetValue(item.Value, out var game)) ordered.Add(game);
+        return ordered;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Brannock.Client.Services;
+
+/// <summary>
+/// Chip-amount texts, chip-pile digit places, Unix time, colour hex and the MD5 digest of the backend signature.
+/// Every text is written with the invariant culture (group separator ",", decimal point "."), so an amount reads
+/// the same on every machine, and halves round away from zero, as a player reads money.
+/// </summary>
+public static class Utility
+{
+    private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
+    private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    // decimal holds every double below this exactly enough (15 significant digits); larger values are whole anyway.
+    private const double DecimalSafeLimit = 7.9e27;
+    private const int MaxDecimalPlaces = 28;
+
+    private static readonly (double Threshold, string Suffix)[] RoundScales =
+    [
+        (1e15, "Q"), (1e12, "T"), (1e9, "B"), (1e6, "M"), (1e3, "K"),
+    ];
+
+    private static readonly (double Threshold, double Divisor, int Offset)[] PileScales =
+    [
+        (1e15, 1e12, 12), (1e12, 1e9, 9), (1e9, 1e6, 6), (1e6, 1e3, 3),
+    ];
+
+    private static readonly string[] GroupedPatterns =
+        Enumerable.Range(0, 16).Select(d => d == 0 ? "#,0" : "#,0." + new string('#', d)).ToArray();
+
+    public static string NumberFormat(double value) => NumberFormat(value, 2, false);
+
+    public static string NumberFormat(double value, int maxDecimals) => NumberFormat(value, maxDecimals, false);
+
+    /// <summary>
+    /// Digits grouped in threes, at least one integer digit; with <paramref name="forceDecimals"/> and a positive
+    /// <paramref name="maxDecimals"/>, up to that many decimals with trailing zeros dropped, else none at all.
+    /// </summary>
+    public static string NumberFormat(double value, int maxDecimals, bool forceDecimals) =>
+        FormatGrouped(value, maxDecimals > 0 && forceDecimals ? maxDecimals : 0);
+
+    /// <summary>
+    /// An amount abbreviated to at most three significant digits with K, M, B, T or Q (1.23K, 12.3K, 123K,
+    /// 1.5M); below a thousand, and for negative amounts, the grouped whole number.
+    /// </summary>
+    public static string NumberFormatRound(double value)
+    {
+        if (double.IsFinite(value))
+        {
+            foreach (var (threshold, suffix) in RoundScales)
+            {
+                if (value < threshold) continue;
+                var scaled = value / threshold;
+                return NumberFormat(scaled, 3 - IntegerDigits(scaled), true) + suffix;
+            }
+        }
+        return NumberFormat(value, 2, false);
+    }
+
+    /// <summary>
+    /// The places of the non-zero digits of a chip amount, lowest first, one chip stack per digit; place p
+    /// stands for a digit worth 10^(p − 1) chips. Large amounts drop their three (or more) lowest digits first.
+    /// Nothing for zero or a negative amount.
+    /// </summary>
+    public static List<string> ChipsPileRound(double value)
+    {
+        var places = new List<string>();
+        if (!double.IsFinite(value) || value <= 0) return places;
+
+        var scaled = value;
+        var offset = 0;
+        foreach (var (threshold, divisor, scaleOffset) in PileScales)
+        {
+            if (value < threshold) continue;
+            scaled = value / divisor;
+            offset = scaleOffset;
+            break;
+        }
+
+        var digits = FormatWhole(scaled);
+        var length = digits.Length;
+        for (var i = length - 1; i >= 0; i--)
+            if (digits[i] != '0')
+                places.Add((offset + length - i).ToString(Culture));
+        return places;
+    }
+
+    /// <summary>Whole seconds since 1970-01-01 00:00 UTC, rounded down; a local or unspecified time is taken as
+    /// local time.</summary>
+    public static double ConvertToUnixSeconds(DateTime date) => FloorDiv(TicksSinceEpoch(date), TimeSpan.TicksPerSecond);
+
+    /// <summary>Whole milliseconds since 1970-01-01 00:00 UTC, rounded down.</summary>
+    public static double ConvertToUnixMilliseconds(DateTime date) =>
+        FloorDiv(TicksSinceEpoch(date), TimeSpan.TicksPerMillisecond);
+
+    /// <summary>Six upper-case hex digits: red, green, blue (alpha is ignored).</summary>
+    public static string ColorToHex(Color32 color) => Convert.ToHexString([color.R, color.G, color.B]);
+
+    /// <summary>The colour of the hex pairs at characters 0–1 (red), 2–3 (green) and 4–5 (blue), fully
+    /// opaque.</summary>
+    /// <exception cref="FormatException">The text does not start with six hex digits.</exception>
+    public static Color32 HexToColor(string hex)
+    {
+        if (hex is null || hex.Length < 6)
+            throw new FormatException($"'{hex}' is not a colour: six hex digits are expected.");
+        return new Color32(HexPair(hex, 0), HexPair(hex, 2), HexPair(hex, 4));
+    }
+
+    /// <summary>MD5 of the UTF-8 bytes of <paramref name="input"/> as 32 lower-case hex digits.</summary>
+    public static string CreateMD5Hash(string input) =>
+        Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(input ?? "")));
+
+    private static string FormatGrouped(double value, int decimals)
+    {
+        if (!double.IsFinite(value)) return value.ToString(Culture);
+        var pattern = decimals < GroupedPatterns.Length ? GroupedPatterns[decimals] : "#,0." + new string('#', decimals);
+        if (Math.Abs(value) >= DecimalSafeLimit) return value.ToString(pattern, Culture);
+
+        // Through decimal: the double is taken at 15 significant digits (so 1.005 is 1.005, not 1.00499…) and
+        // the half is then rounded away from zero. A result of zero never shows a minus sign.
+        var rounded = Math.Round((decimal)value, Math.Min(decimals, MaxDecimalPlaces), MidpointRounding.AwayFromZero);
+        if (rounded == 0m) rounded = 0m;
+        return rounded.ToString(pattern, Culture);
+    }
+
+    private static string FormatWhole(double value)
+    {
+        if (value >= DecimalSafeLimit) return value.ToString("#0", Culture);
+        return Math.Round((decimal)value, 0, MidpointRounding.AwayFromZero).ToString("#0", Culture);
+    }
+
+    // Digits of the integer part of a positive scaled amount; three or more all leave no room for decimals.
+    private static int IntegerDigits(double scaled) => scaled < 10 ? 1 : scaled < 100 ? 2 : 3;
+
+    private static long TicksSinceEpoch(DateTime date) => date.ToUniversalTime().Ticks - UnixEpoch.Ticks;
+
+    private static double FloorDiv(long ticks, long unit)
+    {
+        var quotient = Math.DivRem(ticks, unit, out var remainder);
+        return remainder < 0 ? quotient - 1 : quotient;
+    }
+
+    private static byte HexPair(string hex, int start) =>
+        byte.TryParse(hex.AsSpan(start, 2), NumberStyles.AllowHexSpecifier, Culture, out var channel)
+            ? channel
+            : throw new FormatException($"'{hex}' is not a colour: '{hex.Substring(start, 2)}' is not a hex pair.");
+}

@@ -1,0 +1,424 @@
+using Brannock.Client.Network;
+using Brannock.Client.Services;
+using Brannock.Client.Table;
+using Brannock.Engine;
+using Brannock.Protocol;
+
+namespace Brannock.Client.Session;
+
+/// <summary>
+/// Owns the application's one game-server connection: configuration, connect, login, the lobby room, the
+/// profile request, following the player into a table room, recovery after a connection loss, and the
+/// session-wide server messages as typed events. It drains the client's queue once per fixed step, so every
+/// server message of the application is handled on the main thread, in arrival order.
+/// <para>
+/// Models and screens subscribe to the relays (<see cref="onExtensionResponse"/>, <see cref="onObjectReceived"/>,
+/// <see cref="onPublicMessage"/>, <see cref="onAdminMessage"/>, <see cref="onConnectionLost"/> …) rather than to
+/// the client itself: the client is replaced after a connection loss, the relays are not.
+/// </para>
+/// </summary>
+public sealed partial class GameServerController : Singleton<GameServerController>
+{
+    public const string FRIEND_IN_LOBBY_MESSAGE = "Your friend is in the lobby.";
+    public const string GAME_ROOM_SCENE = "GameRoom";
+
+    private IGameServerClient? _connection;
+    private string _serverIP = "";
+    private int _serverPort;
+    private string _defaultZone = "";
+    private string _xtName = "";
+    private int _lobbyRoomId = -1;
+    private int _usersOnline;
+    private bool _connectionLostPending;
+
+    public event ConnectionHandler? onConnection;
+    public event LoginStatusHandler? onLoginStatus;
+    public event JackpotWonHandler? onJackpotWon;
+    public event LotteryHandler? onLottery;
+    public event ScratchTicketHandler? onScratchTicket;
+    public event NewBonusCardHandler? onNewBonusCard;
+    public event CashOutHandler? onCashOut;
+
+    public event ExtensionResponseHandler? onExtensionResponse;
+    public event ObjectReceivedHandler? onObjectReceived;
+    public event PublicMessageHandler? onPublicMessage;
+    public event AdminMessageHandler? onAdminMessage;
+    public event Action? onConnectionLost;
+    public event RoomJoinedHandler? onRoomJoined;
+    public event UserRoomHandler? onUserEnteredRoom;
+    public event UserRoomHandler? onUserLeftRoom;
+
+    public int LobbyRoomId => _lobbyRoomId;
+    public int UsersOnline => _usersOnline;
+    public string ServerIP => _serverIP;
+    public int ServerPort => _serverPort;
+    public string DefaultZone => _defaultZone;
+    public string XtName => _xtName;
+
+    /// <summary>The current client (connected or not), null when none could be created.</summary>
+    public IGameServerClient? Client => _connection;
+
+    protected override void Awake() => Init();
+
+    protected override void FixedUpdate() => DrainEvents();
+
+    protected override void OnDestroy()
+    {
+        if (_connection is { } client)
+        {
+            Unregister(client);
+            try
+            {
+                if (client.IsConnected) client.Disconnect();
+                client.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Warning("The game-server client did not close cleanly: " + e.Message);
+            }
+        }
+        _connection = null;
+        ServerConnection.Connection = null;
+    }
+
+    /// <summary>Raises every queued network event of the client, then recovers from a connection loss.</summary>
+    public void DrainEvents()
+    {
+        if (_connection is { } client)
+        {
+            try
+            {
+                client.ProcessEvents();
+            }
+            catch (Exception e)
+            {
+                Log.Error("Game-server events failed: " + e.Message);
+            }
+        }
+        if (_connectionLostPending) ReplaceLostClient();
+    }
+
+    public void Connect() => Connect(null);
+
+    /// <summary>Connects to the server entry, or to the configured server without one.</summary>
+    public void Connect(ServerData? server)
+    {
+        if (_connection is not { IsConnected: false } client) return;
+        var (host, port) = server is null ? (_serverIP, _serverPort) : (server.Ip, server.Port);
+        client.Connect(host, port);
+    }
+
+    public void CloseConnection()
+    {
+        if (_connection is { IsConnected: true } client) client.Disconnect();
+    }
+
+    public bool IsConnected() => _connection is { IsConnected: true };
+
+    public GameServerRoom? GetRoom(int roomId) => _connection?.GetRoom(roomId);
+
+    /// <summary>Logs in to the zone with the stored credentials; the password is user id &amp; hash &amp; account kind.</summary>
+    public void Login()
+    {
+        if (_connection is not { IsConnected: true } client) return;
+        var p = GameParams.Instance;
+        var password = (p.UserId ?? "") + "&" + (p.UserHash ?? "") + "&" + (p.DbId ?? "");
+        client.Login(_defaultZone, p.UserName ?? "", password);
+    }
+
+    public void LeaveRoom(int roomId)
+    {
+        if (_connection is { IsConnected: true } client) client.LeaveRoom(roomId);
+    }
+
+    /// <summary>Joins a room by id (back from a table to the lobby, or to a buddy's table).</summary>
+    public void JoinRoom(int roomId)
+    {
+        if (_connection is { IsConnected: true } client) client.JoinRoom(roomId);
+    }
+
+    public void JoinRoom(string roomName)
+    {
+        if (_connection is { IsConnected: true } client) client.JoinRoom(roomName);
+    }
+
+    /// <summary>A request to the configured lobby extension in form "json".</summary>
+    public void SendLobbyMessage(string cmd, KeyedObject paramObj)
+    {
+        if (_connection is not { IsConnected: true } client)
+        {
+            Log.Error($"Lobby message \"{cmd}\" not sent: no connection to the game server.");
+            return;
+        }
+        client.SendExtensionRequest(_xtName, cmd, paramObj, FORM_JSON, CURRENT_ROOM);
+    }
+
+    /// <summary>Shows a text to the user through the admin-message channel (the current screen's popup).</summary>
+    public void ShowMessage(string text)
+    {
+        if (_connection is { } client) client.RaiseAdminMessage(text);
+        else Relay(onAdminMessage, h => h(text));
+    }
+
+    // ---- start-up and client lifetime ----
+
+    private void Init()
+    {
+        World.Platform.RunInBackground = true;
+        var config = GameServerConfig.Load();
+        _serverIP = config.Ip;
+        _serverPort = config.Port;
+        _defaultZone = config.Zone;
+        _xtName = config.XtName;
+
+        _connection = ServerConnection.Connection ?? CreateClient();
+        if (_connection is not null) Register(_connection);
+
+        // The lobby models listen from the start, so no answer of the session can arrive before them.
+        _ = RoomList.Instance;
+        _ = UserList.Instance;
+        _ = GiftsList.Instance;
+    }
+
+    private static IGameServerClient? CreateClient()
+    {
+        try
+        {
+            return GameServerClientFactory.CreateForCurrentWorld();
+        }
+        catch (Exception e)
+        {
+            Log.Error("The game-server client could not be created: " + e.Message);
+            return null;
+        }
+    }
+
+    private void ReplaceLostClient()
+    {
+        _connectionLostPending = false;
+        if (_connection is { } lost)
+        {
+            Unregister(lost);
+            try
+            {
+                lost.Dispose();
+            }
+            catch (Exception e)
+            {
+                Log.Warning("The lost game-server client did not close cleanly: " + e.Message);
+            }
+        }
+        ServerConnection.Connection = null;
+        _connection = CreateClient();
+        if (_connection is not null) Register(_connection);
+    }
+
+    private void Register(IGameServerClient client)
+    {
+        client.ConnectionResult += OnConnectionResult;
+        client.ConnectionLost += OnConnectionLost;
+        client.LoginResult += OnLoginResult;
+        client.RoomListUpdated += OnRoomListUpdated;
+        client.DebugMessage += OnDebugMessage;
+        client.ExtensionResponse += OnExtensionResponse;
+        client.RoomJoined += OnRoomJoined;
+        client.UserEnteredRoom += OnUserEnteredRoom;
+        client.UserLeftRoom += OnUserLeftRoom;
+        client.AdminMessage += OnAdminMessage;
+        client.PublicMessage += OnPublicMessage;
+        client.ObjectReceived += OnObjectReceived;
+    }
+
+    private void Unregister(IGameServerClient client)
+    {
+        client.ConnectionResult -= OnConnectionResult;
+        client.ConnectionLost -= OnConnectionLost;
+        client.LoginResult -= OnLoginResult;
+        client.RoomListUpdated -= OnRoomListUpdated;
+        client.DebugMessage -= OnDebugMessage;
+        client.ExtensionResponse -= OnExtensionResponse;
+        client.RoomJoined -= OnRoomJoined;
+        client.UserEnteredRoom -= OnUserEnteredRoom;
+        client.UserLeftRoom -= OnUserLeftRoom;
+        client.AdminMessage -= OnAdminMessage;
+        client.PublicMessage -= OnPublicMessage;
+        client.ObjectReceived -= OnObjectReceived;
+    }
+
+    // ---- the client's events ----
+
+    private void OnConnectionResult(ConnectionResultArgs result)
+    {
+        HandlerGuard.Run(nameof(GameServerController), "connection result", () =>
+        {
+            var address = _connection is { } client ? " ip=" + client.RemoteAddress + ":" + client.RemotePort : "";
+            if (result.Success) ServerConnection.Connection = _connection;
+            else ShowMessage("Connect is failed to " + address + "\n" + result.Error);
+            onConnection?.Invoke(result.Success, result.Error);
+        });
+    }
+
+    private void OnConnectionLost()
+    {
+        // The client is replaced once its queue has been drained; from now on nothing is sent through it.
+        ServerConnection.Connection = null;
+        _connectionLostPending = true;
+        Relay(onConnectionLost, h => h());
+    }
+
+    // The zone's login extension answers with "logOK" / "logKO"; the platform's own login result is not used.
+    private void OnLoginResult(LoginResultArgs result) { }
+
+    private void OnRoomListUpdated(IReadOnlyList<GameServerRoom> rooms)
+    {
+        try
+        {
+            if (_connection is { IsConnected: true } client) client.AutoJoin();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Room list error: " + e.Message + " " + e.StackTrace);
+        }
+    }
+
+    private void OnDebugMessage(string message) => Log.Info("[GS DEBUG] " + message);
+
+    private void OnRoomJoined(GameServerRoom room)
+    {
+        HandlerGuard.Run(nameof(GameServerController), "room joined", () =>
+        {
+            if (room.Name == LOBBY_ROOM_NAME)
+            {
+                if (_lobbyRoomId == -1) SendProfileRequest();
+                _lobbyRoomId = room.Id;
+            }
+            else
+            {
+                var p = GameParams.Instance;
+                p.CurrentGameRoomId = room.Id;
+                if (RoomList.Instance.Rooms.TryGetValue(room.Id, out var roomData))
+                    p.CurrentTable = new TableData(roomData);
+                World.Scenes.Load(GAME_ROOM_SCENE);
+            }
+        });
+        Relay(onRoomJoined, h => h(room));
+    }
+
+    private void OnUserEnteredRoom(UserRoomArgs args) => Relay(onUserEnteredRoom, h => h(args));
+
+    private void OnUserLeftRoom(UserRoomArgs args) => Relay(onUserLeftRoom, h => h(args));
+
+    private void OnAdminMessage(string text) => Relay(onAdminMessage, h => h(text));
+
+    private void OnPublicMessage(PublicMessageArgs message) => Relay(onPublicMessage, h => h(message));
+
+    private void OnObjectReceived(ObjectReceivedArgs received) => Relay(onObjectReceived, h => h(received));
+
+    private void OnExtensionResponse(ExtensionResponseArgs response)
+    {
+        HandlerGuard.Run(nameof(GameServerController), response.Command, () => HandleSessionMessage(response));
+        Relay(onExtensionResponse, h => h(response));
+    }
+
+    /// <summary>Every subscriber gets the event even when an earlier one fails.</summary>
+    private static void Relay<T>(T? handlers, Action<T> raise) where T : Delegate
+    {
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                raise((T)handler);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A handler of {typeof(T).Name} failed: {e.Message}");
+            }
+        }
+    }
+
+    // ---- session-wide messages ----
+
+    private void HandleSessionMessage(ExtensionResponseArgs response)
+    {
+        if (response.Form == FORM_STR && response.Text is not null)
+        {
+            if (response.Command == CMD_ON_BUDDY_ROOM) OnBuddyRoom(response.Fields);
+            return;
+        }
+        if (response.Form != FORM_XML || response.Data is not { } data) return;
+        switch (response.Command)
+        {
+            case CMD_LOGIN_SUCCESS: OnLoginSuccess(data); break;
+            case CMD_LOGIN_FAILED: onLoginStatus?.Invoke(false, KeyedRead.Text(data, CMD_SERVER_ERROR)); break;
+            case CMD_ON_BONUS_CARD: OnBonusCard(data); break;
+            case CMD_ON_JACKPOT_WON:
+                if (onJackpotWon is not null) onJackpotWon.Invoke(new JackpotWinnerData(data));
+                break;
+            case CMD_ON_LOTTERY:
+                if (onLottery is not null) onLottery.Invoke(new LotteryData(data));
+                break;
+            case CMD_ON_TICKET: OnTicket(data); break;
+            case CMD_ON_CASH_OUT: OnCashOut(data); break;
+        }
+    }
+
+    private void OnLoginSuccess(KeyedObject data)
+    {
+        _lobbyRoomId = -1;
+        // A login without the count still succeeds; the count is only shown.
+        _usersOnline = data.ContainsKey("usersOnline") && KeyedRead.Number(data, "usersOnline") is var n
+            ? (int)Math.Clamp(Math.Truncate(n), int.MinValue, int.MaxValue)
+            : 0;
+        if (_connection is { IsConnected: true } client) client.RequestRoomList();
+        GameParams.Instance.ScratchTicketTime = SessionClock.UtcNow;
+        onLoginStatus?.Invoke(true, "");
+    }
+
+    private void OnBonusCard(KeyedObject data)
+    {
+        // Without "nh" the collected cards are kept: an absent list is not an empty one.
+        if (UserList.Instance.MyProfile is { } profile && data.ContainsKey("nh"))
+            profile.DeserializeBonusCards(KeyedRead.Text(data, "nh"));
+        var card = new CardData();
+        card.DeserializeBonusCard(KeyedRead.Text(data, "cS"));
+        var awarded = KeyedRead.Truncated(data, "aw") == 1;
+        if (awarded) GameParams.Instance.AddNotification(GameParams.NOTIFICATION_TYPE_BONUS_CARD);
+        if (card.IsValid) onNewBonusCard?.Invoke(card, awarded);
+    }
+
+    private void OnTicket(KeyedObject data)
+    {
+        var prize = KeyedRead.Number(data, "tik");
+        var p = GameParams.Instance;
+        p.ScratchPrize = prize;
+        p.AddNotification(GameParams.NOTIFICATION_TYPE_SCRATCH_TICKET);
+        onScratchTicket?.Invoke(prize);
+    }
+
+    private void OnCashOut(KeyedObject data)
+    {
+        if (UserList.Instance.MyProfile is { } profile && data.ContainsKey("nh"))
+            profile.DeserializeBonusCards(KeyedRead.Text(data, "nh"));
+        onCashOut?.Invoke(KeyedRead.Number(data, "chips"));
+    }
+
+    private void OnBuddyRoom(IReadOnlyList<string> fields)
+    {
+        if (fields.Count <= 2) return;
+        if (!FieldRead.TryInteger(fields[2], out var roomId))
+        {
+            Log.Warning($"A buddy-room answer named no room ('{FieldRead.Shorten(fields[2])}').");
+            return;
+        }
+        if (roomId == -1) ShowMessage(FRIEND_IN_LOBBY_MESSAGE);
+        else JoinRoom(roomId);
+    }
+
+    private void SendProfileRequest()
+    {
+        if (_connection is not { IsConnected: true } client) return;
+        var parameters = new KeyedObject { { "members", 0 }, { "rank", 0 }, { "multi", 0 } };
+        client.SendExtensionRequest(EXT_LOGIN, CMD_SET_PROFILE, parameters, FORM_XML, CURRENT_ROOM);
+    }
+}

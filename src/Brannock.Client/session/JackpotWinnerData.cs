@@ -1,0 +1,23 @@
+using Brannock.Protocol;
+
+namespace Brannock.Client.Session;
+
+/// <summary>Who won the progressive jackpot, and how much.</summary>
+public sealed class JackpotWinnerData
+{
+    public JackpotWinnerData() { }
+
+    /// <summary>Reads "name", "pic" and "jackpot" of a "jackpotWon" message; another command leaves the defaults.</summary>
+    /// <exception cref="FormatException">"jackpot" is missing or not a number.</exception>
+    public JackpotWinnerData(KeyedObject data)
+    {
+        if (KeyedRead.Command(data) != GameServerController.CMD_ON_JACKPOT_WON) return;
+        Name = KeyedRead.Text(data, "name", Name);
+        AvatarURL = KeyedRead.Text(data, "pic");
+        Amount = KeyedRead.Number(data, "jackpot");
+    }
+
+    public string Name { get; } = "Player";
+    public string AvatarURL { get; } = "";
+    public double Amount { get; }
+}

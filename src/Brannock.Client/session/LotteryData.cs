@@ -1,0 +1,27 @@
+using Brannock.Client.Services;
+using Brannock.Protocol;
+
+namespace Brannock.Client.Session;
+
+/// <summary>The hourly lottery's result for the player: credits won and the new balance.</summary>
+public sealed class LotteryData
+{
+    public LotteryData() { }
+
+    /// <summary>Reads "cr" and "pts" of a "lottery" message and stores its "jackpot" as the global jackpot.
+    /// Another command leaves both at 0 and stores nothing.</summary>
+    /// <exception cref="FormatException">A value is missing or not a number; nothing is stored then.</exception>
+    public LotteryData(KeyedObject data)
+    {
+        if (KeyedRead.Command(data) != GameServerController.CMD_ON_LOTTERY) return;
+        var credits = KeyedRead.Number(data, "cr");
+        var balance = KeyedRead.Number(data, "pts");
+        var jackpot = KeyedRead.Number(data, "jackpot");
+        Credits = credits;
+        Balance = balance;
+        GameParams.Instance.GlobalJackpot = jackpot;
+    }
+
+    public double Credits { get; }
+    public double Balance { get; }
+}

@@ -1,0 +1,63 @@
+using Brannock.Client.Network;
+using Brannock.Engine;
+using Brannock.Protocol;
+
+namespace Brannock.Client.Session;
+
+/// <summary>
+/// The shared, connected game-server client through which every model and screen sends. It is set only when a
+/// connection attempt succeeds and cleared when the connection is lost or the controller goes away. Each world
+/// has its own (tests run side by side). Every send checks the connection and silently does nothing without one.
+/// </summary>
+public static class ServerConnection
+{
+    public static IGameServerClient? Connection
+    {
+        get => World.CurrentOrNull?.Services.TryGet<Holder>()?.Client;
+        set
+        {
+            if (World.CurrentOrNull is not { } world) return;
+            var holder = world.Services.TryGet<Holder>();
+            if (holder is null) world.Services.Set(holder = new Holder());
+            holder.Client = value;
+        }
+    }
+
+    public static bool IsInitialized => Connection is not null;
+
+    /// <summary>Set and connected: requests can go out.</summary>
+    public static bool IsConnected => Connection is { IsConnected: true };
+
+    /// <summary>An extension request in form "xml". False when it was not sent.</summary>
+    public static bool SendExtension(string extension, string command, KeyedObject parameters,
+        int roomId = GameServerController.CURRENT_ROOM) =>
+        Send(command, client => client.SendExtensionRequest(extension, command, parameters,
+            GameServerController.FORM_XML, roomId));
+
+    /// <summary>A keyed object to a group of users, relayed by the server with this user's id.</summary>
+    public static bool SendObject(KeyedObject obj, IReadOnlyList<int> userIds) =>
+        userIds.Count > 0 && Send(KeyedRead.Command(obj), client => client.SendObject(obj, userIds));
+
+    public static bool SendPublicMessage(string text, int roomId) =>
+        Send("public message", client => client.SendPublicMessage(text, roomId));
+
+    private static bool Send(string what, Action<IGameServerClient> send)
+    {
+        if (Connection is not { IsConnected: true } client) return false;
+        try
+        {
+            send(client);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"Request \"{what}\" could not be sent: {e.Message}");
+            return false;
+        }
+    }
+
+    private sealed class Holder
+    {
+        public IGameServerClient? Client;
+    }
+}

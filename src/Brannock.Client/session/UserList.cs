@@ -1,0 +1,91 @@
+using Brannock.Client.Network;
+using Brannock.Client.Services;
+using Brannock.Engine;
+
+namespace Brannock.Client.Session;
+
+public delegate void SetMyProfileHandler(UserData user);
+
+/// <summary>The player's own profile and a cache of other users' profiles by user id.</summary>
+public sealed class UserList : Singleton<UserList>
+{
+    private UserData? _myProfile;
+    private Dictionary<int, UserData> _users = new();
+    private GameServerController? _controller;
+
+    /// <summary>The own profile was (re)built; screens take the new object from here.</summary>
+    public event SetMyProfileHandler? onSetMyProfile;
+
+    /// <summary>Nothing until the first "onSetProfile" of a login.</summary>
+    public UserData? MyProfile => _myProfile;
+
+    public IReadOnlyDictionary<int, UserData> Users => _users;
+
+    protected override void Awake()
+    {
+        _controller = ModelSubscription.Controller;
+        _controller.onExtensionResponse += OnExtensionResponse;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_controller is not null) _controller.onExtensionResponse -= OnExtensionResponse;
+        _controller = null;
+        _users = new Dictionary<int, UserData>();
+    }
+
+    /// <summary>The cached profile of a user id of 1 or more, created empty when missing; null otherwise.</summary>
+    public UserData? GetUserData(int userId)
+    {
+        if (userId <= 0) return null;
+        if (!_users.TryGetValue(userId, out var user)) _users[userId] = user = new UserData(userId);
+        return user;
+    }
+
+    /// <summary>The first cached profile with that Facebook id.</summary>
+    public UserData? GetUserData(string fbId) => _users.Values.FirstOrDefault(u => u.FbID == fbId);
+
+    /// <summary>Asks for another user's profile (answered by "gp").</summary>
+    public static void RequestProfile(int userId) =>
+        ServerConnection.SendExtension(GameServerController.EXT_LOGIN, GameServerController.CMD_GET_PROFILE,
+            new Protocol.KeyedObject { { GameServerController.COMMAND_KEY, GameServerController.CMD_GET_PROFILE },
+                { "userid", userId } });
+
+    private void OnExtensionResponse(ExtensionResponseArgs response) =>
+        HandlerGuard.Run(nameof(UserList), response.Command, () => Handle(response));
+
+    private void Handle(ExtensionResponseArgs response)
+    {
+        if (response.Form == GameServerController.FORM_XML && response.Data is { } data)
+        {
+            switch (response.Command)
+            {
+                case GameServerController.CMD_ON_SET_PROFILE:
+                {
+                    // Read first: an unreadable record keeps the profile the player has.
+                    var profile = new UserData();
+                    profile.DeserializeMyData(data);
+                    _myProfile = profile;
+                    _users[profile.UserId] = profile;
+                    var p = GameParams.Instance;
+                    if (p.IsFBUser()) profile.FbID = p.UserId ?? "";
+                    onSetMyProfile?.Invoke(profile);
+                    break;
+                }
+                case GameServerController.CMD_ON_GET_PROFILE:
+                {
+                    if (KeyedRead.Object(data, "player") is not { } player || !player.ContainsKey("id")) return;
+                    GetUserData(KeyedRead.Truncated(player, "id"))?.DeserializeUserData(data);
+                    break;
+                }
+            }
+            return;
+        }
+        if (response.Form == GameServerController.FORM_STR && response.Command == GameServerController.CMD_POINTS_UPDATE)
+        {
+            var fields = response.Fields;
+            if (_myProfile is null || fields.Count < 3 || !FieldRead.TryDecimal(fields[2], out var points)) return;
+            _myProfile.Points = points;
+        }
+    }
+}

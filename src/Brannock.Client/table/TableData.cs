@@ -1,0 +1,257 @@
+using Brannock.Client.Network;
+using Brannock.Client.Services;
+using Brannock.Client.Session;
+using Brannock.Engine;
+
+namespace Brannock.Client.Table;
+
+/// <summary>
+/// The client's model of the one table the player is in: the room, who sits where, the dealer, whose turn it
+/// is, the pots and the community cards. It follows the server's table messages and raises one event per change;
+/// the table screen draws from these events and sends the player's requests. The server owns the game.
+/// <para>Each message is handled on its own: a malformed one stops where it broke, keeps what it changed before,
+/// and leaves a log line.</para>
+/// </summary>
+public sealed partial class TableData : IDestroyable
+{
+    private const string Owner = nameof(TableData);
+
+    private RoomData? _roomData;
+    private Dictionary<int, PlayerData> _players = new();
+    private PlayerData? _activePlayer;
+    private int _dealerSit = -1;
+    private OrderedDictionary<int, ChipsPileData> _pots = new();
+    private OrderedDictionary<int, CardData> _communityCards = new();
+    private bool _autoOptionsAllowed;
+    private bool _isSyncronyzed;
+    private ChatData? _chatData;
+    private GameServerController? _controller;
+
+    public TableData(RoomData roomData)
+    {
+        _roomData = roomData;
+        _controller = GameServerController.Instance;
+        _controller.onExtensionResponse += OnExtensionResponse;
+        _controller.onObjectReceived += OnObjectReceived;
+        _controller.onPublicMessage += OnPublicMessage;
+    }
+
+    public event Action? onUpdate;
+    public event SitHandler? onUpdateSit;
+    public event SitHandler? onSitIsTaken;
+    public event PlayerStatusHandler? onPlayerStatusUpdate;
+    public event Action? onClearTable;
+    public event SitHandler? onSetActivePlayer;
+
+    public RoomData? RoomData => _roomData;
+    public IReadOnlyDictionary<int, PlayerData> Players => _players;
+
+    /// <summary>The player whose turn it is; keeps the last one when the turn is cleared.</summary>
+    public PlayerData? ActivePlayer => _activePlayer;
+
+    public int DealerSit => _dealerSit;
+
+    /// <summary>Pots by number: the main pot is <see cref="GameConfig.POT_START_ID"/>, side pots follow.</summary>
+    public IReadOnlyDictionary<int, ChipsPileData> Pots => _pots;
+
+    /// <summary>Community cards by position: flop 0 to 2, turn 3, river 4 (in the order they were stored).</summary>
+    public IReadOnlyDictionary<int, CardData> CommunityCards => _communityCards;
+
+    /// <summary>Pre-selected actions may be offered: from the deal or a new street until the betting ends.</summary>
+    public bool AutoOptionsAllowed => _autoOptionsAllowed;
+
+    /// <summary>The first seat structure has arrived.</summary>
+    public bool IsSyncronyzed => _isSyncronyzed;
+
+    public ChatData? ChatData
+    {
+        get => _chatData;
+        set => _chatData = value;
+    }
+
+    /// <summary>Lets go of the server's messages and drops the hand state and the chat.</summary>
+    public void Destroy()
+    {
+        if (_controller is not null)
+        {
+            _controller.onExtensionResponse -= OnExtensionResponse;
+            _controller.onObjectReceived -= OnObjectReceived;
+            _controller.onPublicMessage -= OnPublicMessage;
+            _controller = null;
+        }
+        _activePlayer = null;
+        _players = new Dictionary<int, PlayerData>();
+        _pots = new OrderedDictionary<int, ChipsPileData>();
+        _communityCards = new OrderedDictionary<int, CardData>();
+        _pendingGiftOffers.Clear();
+        _chatData?.Destroy();
+        _chatData = null;
+    }
+
+    /// <summary>The seated player whose user id is the own profile's; the first match wins.</summary>
+    public PlayerData? MyPlayer()
+    {
+        if (UserList.Instance.MyProfile is not { } profile) return null;
+        foreach (var player in _players.Values)
+            if (player.UserId == profile.UserId) return player;
+        return null;
+    }
+
+    /// <summary>A free seat chosen uniformly at random, -1 when every seat is taken or there is no room.</summary>
+    public int GetFreeSitNum(Random? random = null)
+    {
+        if (_roomData is null) return -1;
+        var free = Enumerable.Range(0, Math.Max(0, _roomData.MaxPlayers)).Where(s => !_players.ContainsKey(s)).ToArray();
+        return free.Length == 0 ? -1 : free[(random ?? Random.Shared).Next(free.Length)];
+    }
+
+    /// <summary>The start of a new hand: no dealer, no turn, no pots, no community cards, no bets or cards.</summary>
+    public void ClearTable()
+    {
+        _dealerSit = -1;
+        SetActivePlayer(-1);
+        _pots.Clear();
+        _communityCards.Clear();
+        foreach (var player in _players.Values)
+        {
+            player.BetAmount = 0;
+            player.SetCards(0);
+            player.IsAllIn = false;
+        }
+        MyPlayer()?.ResetAutoOptions();
+        onClearTable?.Invoke();
+    }
+
+    /// <summary>Moves the turn to a seat (-1: nobody). The previous player keeps being <see cref="ActivePlayer"/>
+    /// when the seat is empty.</summary>
+    public void SetActivePlayer(int sit)
+    {
+        if (_activePlayer is not null && _activePlayer.Sit != sit) _activePlayer.IsActive = false;
+        if (_players.TryGetValue(sit, out var player))
+        {
+            _activePlayer = player;
+            player.IsActive = true;
+        }
+        onSetActivePlayer?.Invoke(sit);
+    }
+
+    /// <summary>A number field of a table message: invariant decimal rounded to an integer, halves to even.</summary>
+    /// <exception cref="FormatException">The text is not a number.</exception>
+    public static int ParseValue(string text) =>
+        FieldRead.TryRounded(text, out var value)
+            ? value
+            : throw new FormatException($"'{FieldRead.Shorten(text ?? "")}' is not a number.");
+
+    // ---- routing ----
+
+    private void OnExtensionResponse(ExtensionResponseArgs response) =>
+        HandlerGuard.Run(Owner, response.Command, () => Route(response));
+
+    private void Route(ExtensionResponseArgs response)
+    {
+        if (response.Form == GameServerController.FORM_XML && response.Data is { } data)
+        {
+            switch (response.Command)
+            {
+                case GameServerController.CMD_T_CARDS:
+                    if (data.ContainsKey("cards")) OnTableCards(data);
+                    break;
+                case GameServerController.CMD_ON_XP_UP: OnExperience(data); break;
+                case GameServerController.CMD_ON_UNLOCK_ACHIEVEMENT: OnAchievements(data); break;
+            }
+            return;
+        }
+        if (response.Form != GameServerController.FORM_STR || response.Text is null) return;
+
+        var f = response.Fields;
+        var command = response.Command;
+        if (command == GameServerController.CMD_GA_CLEAR)
+        {
+            ClearTable();
+            return;
+        }
+        switch (command)
+        {
+            case GameServerController.CMD_SIT_STRUCTURE: OnSitStructure(f); return;
+            case GameServerController.CMD_SIT_JOINED: OnSitJoined(f); return;
+            case GameServerController.CMD_SIT_TAKEN: OnSitTaken(f); return;
+            case GameServerController.CMD_USER_LOST: OnUserLost(f); return;
+            case GameServerController.CMD_ON_SIT_OUT: OnSitOut(f); return;
+        }
+        if (f.Count < 3 || !IsGameAction(command)) return;
+        HandleGameAction(command, f);
+    }
+
+    // ---- seats ----
+
+    private void OnSitStructure(IReadOnlyList<string> f)
+    {
+        if (f.Count > 2)
+        {
+            _players.Clear();
+            const int size = PlayerData.STRUCTURE_RECORD_FIELDS;
+            var read = 0;
+            for (var start = 2; start + size <= f.Count; start += size)
+            {
+                if (ReadSeatedPlayer(FieldRead.Slice(f, start, size)) is not { } player) continue;
+                _players[player.Sit] = player;
+                read++;
+            }
+            if (_roomData is not null && read != _roomData.PlayersCount) _roomData.PlayersCount = read;
+        }
+        _isSyncronyzed = true;
+        onUpdate?.Invoke();
+    }
+
+    private void OnSitJoined(IReadOnlyList<string> f)
+    {
+        const int size = PlayerData.JOINED_RECORD_FIELDS;
+        if (f.Count < 2 + size) return;
+        if (ReadSeatedPlayer(FieldRead.Slice(f, 2, size)) is not { } player) return;
+        _players[player.Sit] = player;
+        onUpdateSit?.Invoke(player.Sit);
+        player.LastAction = "";
+        if (MyPlayer() == player) onPlayerStatusUpdate?.Invoke(player);
+    }
+
+    /// <summary>A player record of a seat of this table; a record naming no seat of the room is dropped (a
+    /// player "in seat -1" would have no place on the table).</summary>
+    private PlayerData? ReadSeatedPlayer(string[] record)
+    {
+        var player = new PlayerData();
+        player.SetData(record);
+        player.IsFastTable = _roomData?.IsFast == true;
+        var seats = _roomData?.MaxPlayers ?? 0;
+        if (player.Sit >= 0 && (_roomData is null || player.Sit < seats)) return player;
+        Log.Warning($"{Owner}: the record of {player.Name} names no seat of the table ({player.Sit}); dropped.");
+        return null;
+    }
+
+    private void OnSitTaken(IReadOnlyList<string> f)
+    {
+        if (f.Count <= 2) return;
+        onSitIsTaken?.Invoke(ParseValue(f[2]));
+    }
+
+    private void OnUserLost(IReadOnlyList<string> f)
+    {
+        if (f.Count <= 2) return;
+        var sit = ParseValue(f[2]);
+        if (_players.TryGetValue(sit, out var player))
+        {
+            if (MyPlayer() == player) onPlayerStatusUpdate?.Invoke(null);
+            player.SetCards(0);
+            onSetPlayerCards?.Invoke(sit, 0f, 0);
+            _players.Remove(sit);
+        }
+        onUpdateSit?.Invoke(sit);
+    }
+
+    private void OnSitOut(IReadOnlyList<string> f)
+    {
+        if (f.Count <= 3) return;
+        var state = ParseValue(f[2]);
+        var sit = ParseValue(f[3]);
+        if (_players.TryGetValue(sit, out var player)) player.IsSitOut = state == 1;
+    }
+}

@@ -1,0 +1,126 @@
+using Microsoft.Data.Sqlite;
+
+namespace Brannock.Data.Sqlite;
+
+/// <summary>Creates the schema and applies migrations in order; the applied version lives in <c>PRAGMA user_version</c>.</summary>
+internal static class SqliteSchema
+{
+    private static readonly string[] Migrations =
+    [
+        """
+        CREATE TABLE accounts (
+            user_id          INTEGER PRIMARY KEY AUTOINCREMENT,
+            kind             INTEGER NOT NULL,
+            device_id        TEXT NULL,
+            display_name     TEXT NOT NULL,
+            name_key         TEXT NOT NULL UNIQUE,
+            external_id      TEXT NULL,
+            country_id       TEXT NOT NULL DEFAULT '',
+            balance          INTEGER NOT NULL CHECK (balance >= 0),
+            experience       INTEGER NOT NULL DEFAULT 0,
+            hands_played     INTEGER NOT NULL DEFAULT 0,
+            hands_won        INTEGER NOT NULL DEFAULT 0,
+            biggest_win      INTEGER NOT NULL DEFAULT 0,
+            best_hand_rank   INTEGER NOT NULL DEFAULT -1,
+            best_hand        TEXT NOT NULL DEFAULT '',
+            created_at       INTEGER NOT NULL,
+            last_login_at    INTEGER NOT NULL,
+            bonus_last_claim TEXT NULL,
+            bonus_streak     INTEGER NOT NULL DEFAULT 0,
+            purchases_count  INTEGER NOT NULL DEFAULT 0,
+            last_purchase_at INTEGER NULL,
+            merged_into      INTEGER NULL REFERENCES accounts(user_id)
+        );
+        CREATE UNIQUE INDEX accounts_guest_device ON accounts(device_id) WHERE kind = 1;
+        CREATE UNIQUE INDEX accounts_external ON accounts(kind, external_id) WHERE external_id IS NOT NULL;
+        CREATE INDEX accounts_balance ON accounts(balance DESC);
+        CREATE INDEX accounts_country_balance ON accounts(country_id, balance DESC);
+
+        CREATE TABLE sessions (
+            token_hash TEXT PRIMARY KEY,
+            user_id    INTEGER NOT NULL REFERENCES accounts(user_id),
+            purpose    TEXT NOT NULL,
+            expires_at INTEGER NOT NULL
+        );
+        CREATE INDEX sessions_user ON sessions(user_id);
+
+        CREATE TABLE table_stacks (
+            table_id INTEGER NOT NULL,
+            user_id  INTEGER NOT NULL REFERENCES accounts(user_id),
+            amount   INTEGER NOT NULL CHECK (amount >= 0),
+            PRIMARY KEY (table_id, user_id)
+        );
+        CREATE INDEX table_stacks_user ON table_stacks(user_id);
+
+        CREATE TABLE chip_ledger (
+            unique_ref TEXT PRIMARY KEY,
+            user_id    INTEGER NOT NULL REFERENCES accounts(user_id),
+            amount     INTEGER NOT NULL,
+            reason     TEXT NOT NULL,
+            at         INTEGER NOT NULL
+        );
+
+        CREATE TABLE settled_hands (
+            table_id INTEGER NOT NULL,
+            hand_id  TEXT NOT NULL,
+            at       INTEGER NOT NULL,
+            PRIMARY KEY (table_id, hand_id)
+        );
+
+        CREATE TABLE buddies (
+            user_id    INTEGER NOT NULL REFERENCES accounts(user_id),
+            buddy_id   INTEGER NOT NULL REFERENCES accounts(user_id),
+            created_at INTEGER NOT NULL,
+            PRIMARY KEY (user_id, buddy_id)
+        );
+
+        CREATE TABLE friendships (
+            user_a INTEGER NOT NULL REFERENCES accounts(user_id),
+            user_b INTEGER NOT NULL REFERENCES accounts(user_id),
+            PRIMARY KEY (user_a, user_b),
+            CHECK (user_a < user_b)
+        );
+
+        CREATE TABLE presence (
+            user_id   INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            server_id INTEGER NOT NULL,
+            since     INTEGER NOT NULL
+        );
+
+        CREATE TABLE purchases (
+            order_id   TEXT PRIMARY KEY,
+            user_id    INTEGER NOT NULL REFERENCES accounts(user_id),
+            package_id TEXT NOT NULL,
+            store      TEXT NOT NULL,
+            chips      INTEGER NOT NULL,
+            at         INTEGER NOT NULL
+        );
+        CREATE INDEX purchases_user ON purchases(user_id);
+
+        CREATE TABLE promotion_clicks (
+            id        INTEGER PRIMARY KEY AUTOINCREMENT,
+            game_from TEXT NOT NULL,
+            game_to   TEXT NOT NULL,
+            platform  TEXT NOT NULL,
+            at        INTEGER NOT NULL
+        );
+        """,
+    ];
+
+    public static void Apply(SqliteConnection connection)
+    {
+        // WAL lets the game server read while the backend writes; it is a property of the file, set once.
+        connection.Execute(null, "PRAGMA journal_mode = WAL;");
+        var version = Convert.ToInt32(connection.Scalar(null, "PRAGMA user_version;"));
+        for (var index = version; index < Migrations.Length; index++)
+        {
+            using var transaction = connection.BeginTransaction(deferred: false);
+            connection.Execute(transaction, Migrations[index]);
+            // PRAGMA takes no parameters; the value is our own migration counter, never outside input.
+            connection.Execute(transaction, $"PRAGMA user_version = {index + 1};");
+            transaction.Commit();
+        }
+    }
+
+    public static int LatestVersion => Migrations.Length;
+}

@@ -1,0 +1,171 @@
+using Brannock.Desktop.Audio;
+using Brannock.Desktop.Placeholder;
+using Brannock.Desktop.Platform;
+using Brannock.Desktop.Rendering;
+using Brannock.Engine;
+using Brannock.Engine.Input;
+using Brannock.Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Viewport = Brannock.Engine.Rendering.Viewport;
+
+namespace Brannock.Desktop.Hosting;
+
+/// <summary>
+/// The MonoGame window around one engine world: each update feeds the input and steps the world by a fixed
+/// 1/60 s, each draw renders the UI roots. Only one of these may exist in a process.
+/// </summary>
+internal sealed class BrannockGame : Game
+{
+    public const string Title = "Brannock Poker";
+    private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+
+    private readonly DesktopOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly CountingLogSink _log = new();
+    private readonly DataFolder _data;
+    private World? _world;
+    private IDisposable? _worldScope;
+    private HostGraphics? _host;
+    private DesktopAudio? _audio;
+    private int _framesDrawn;
+    private bool _unhandledFailure;
+    private bool _screenshotTaken;
+
+    public BrannockGame(DesktopOptions options)
+    {
+        _options = options;
+        _data = new DataFolder(options.DataDir);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            // Under a virtual display vsync does nothing; the fixed step paces the frames instead.
+            SynchronizeWithVerticalRetrace = !options.IsScreenshotRun,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = FrameTime;
+        IsMouseVisible = true;
+        Window.Title = Title;
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>0 when all went well; 1 after an unhandled exception of a screenshot run; 3 when errors were logged.</summary>
+    public int ExitCode { get; private set; }
+
+    public World? World => _world;
+
+    protected override void LoadContent()
+    {
+        _data.EnsureExists();
+        var assets = AssetFolder.BesideExecutable();
+        if (!assets.Exists) Console.Error.WriteLine($"[Warning] No assets folder at {assets.Root}; the window draws without art.");
+
+        var platform = new DesktopPlatform(DeviceIdentity.LoadOrCreate(_data.DeviceIdFile), Exit);
+        _world = new World(new WorldOptions
+        {
+            Preferences = new FilePreferenceStore(_data.PreferencesFile),
+            Clock = new SystemClock(),
+            Platform = platform,
+            LogSink = _log,
+            ResourceProviders = [new DirectoryResourceProvider(assets.Root)],
+        });
+        _worldScope = _world.Enter();
+
+        _audio = new DesktopAudio(assets.Sounds, silent: NativeEnvironment.NoAudioAsked(_options));
+        _audio.Preload();
+        _host = new HostGraphics(GraphicsDevice, assets);
+        _world.Services.Set<IAudio>(_audio);
+        _world.Services.Set(_audio);
+        _host.RegisterServices(_world, GraphicsDevice.PresentationParameters.BackBufferWidth,
+            GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _host.Input.Attach(Window);
+
+        StartScenes.Register(_world);
+        var start = _options.SceneName ?? StartScenes.Default;
+        if (!_world.Scenes.IsRegistered(start))
+            throw new StartupException($"Scene \"{start}\" does not exist. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}.");
+        _world.Scenes.Load(start);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        try
+        {
+            if (_world is not null && _host is not null)
+            {
+                _host.Input.Feed(InputState.Of(_world), IsActive);
+                _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+            }
+        }
+        catch (Exception e)
+        {
+            ReportUnhandled("update", e);
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        try
+        {
+            _host?.Renderer.Draw(_world);
+        }
+        catch (Exception e)
+        {
+            ReportUnhandled("draw", e);
+        }
+        base.Draw(gameTime);
+        _framesDrawn++;
+        if (_options.IsScreenshotRun && !_screenshotTaken && _framesDrawn >= _options.Frames) TakeScreenshotAndExit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _world?.Dispose();
+        _worldScope?.Dispose();
+        _audio?.Dispose();
+        _host?.Dispose();
+        base.UnloadContent();
+    }
+
+    private void TakeScreenshotAndExit()
+    {
+        _screenshotTaken = true;
+        try
+        {
+            ScreenshotWriter.Save(GraphicsDevice, _options.ScreenshotPath!);
+            Console.Out.WriteLine($"Screenshot of frame {_framesDrawn} saved to {_options.ScreenshotPath}");
+        }
+        catch (Exception e)
+        {
+            ReportUnhandled("screenshot", e);
+        }
+        if (_unhandledFailure) ExitCode = 1;
+        else if (_log.ErrorCount > 0) ExitCode = 3;
+        Exit();
+    }
+
+    private void ReportUnhandled(string where, Exception e)
+    {
+        _unhandledFailure = true;
+        _log.Write(LogLevel.Error, $"Unhandled exception in {where}: {e}");
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _world?.Services.TryGet<Viewport>()?.Resize(bounds.Width, bounds.Height);
+    }
+}
+
+/// <summary>A start-up problem the user can fix (for example an unknown scene name); reported without a stack trace.</summary>
+internal sealed class StartupException(string message) : Exception(message);

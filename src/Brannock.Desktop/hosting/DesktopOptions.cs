@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Brannock.Desktop.Hosting;
+
+/// <summary>What the command line asks of this run.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultScreenshotFrames = 30;
+    private const int MinSide = 320;
+    private const int MaxSide = 7680;
+
+    public const string Usage =
+        "usage: Brannock.Desktop [--size WxH] [--scene NAME] [--data-dir DIR] [--no-audio]\n" +
+        "                        [--screenshot PATH.png [--frames N]]\n" +
+        "  --size WxH         window size in pixels (default 1280x720)\n" +
+        "  --scene NAME       scene to start with (default: the first registered start scene)\n" +
+        "  --data-dir DIR     keep preferences and the device id in DIR instead of the user's data folder\n" +
+        "  --no-audio         run silently (no sound device is opened)\n" +
+        "  --screenshot PATH  render N frames, save the last one as a PNG and exit\n" +
+        "  --frames N         frames to render before the screenshot (default 30)";
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public string? SceneName { get; init; }
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = DefaultScreenshotFrames;
+    public bool NoAudio { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public bool IsScreenshotRun => ScreenshotPath is not null;
+
+    /// <summary>Reads the arguments; anything unknown, incomplete or out of range throws with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var framesGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--no-audio":
+                    options = options with { NoAudio = true };
+                    break;
+                case "--size":
+                    var (w, h) = ParseSize(ValueOf(args, ref i));
+                    options = options with { Width = w, Height = h };
+                    break;
+                case "--scene":
+                    options = options with { SceneName = NonEmpty(arg, ValueOf(args, ref i)) };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Path.GetFullPath(NonEmpty(arg, ValueOf(args, ref i))) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, ValueOf(args, ref i))) };
+                    break;
+                case "--frames":
+                    options = options with { Frames = ParseFrames(ValueOf(args, ref i)) };
+                    framesGiven = true;
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown argument \"{arg}\".");
+            }
+        }
+        if (framesGiven && !options.IsScreenshotRun)
+            throw new ArgumentException("--frames only applies together with --screenshot.");
+        return options;
+    }
+
+    private static string ValueOf(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{name} needs a value.");
+        return args[++i];
+    }
+
+    private static string NonEmpty(string name, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new ArgumentException($"{name} needs a value.") : value;
+
+    private static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length != 2 ||
+            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
+            throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels, such as 1280x720, not \"{text}\".");
+        if (width is < MinSide or > MaxSide || height is < MinSide or > MaxSide)
+            throw new ArgumentException($"--size sides must be between {MinSide} and {MaxSide} pixels, not \"{text}\".");
+        return (width, height);
+    }
+
+    private static int ParseFrames(string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames is < 1 or > 100_000)
+            throw new ArgumentException($"--frames takes a whole number from 1 to 100000, not \"{text}\".");
+        return frames;
+    }
+}

@@ -1,0 +1,46 @@
+namespace Brannock.Poker;
+
+/// <summary>One occupied seat at the start of a hand.</summary>
+public sealed record SeatConfig(int Seat, long Stack, string? Name = null);
+
+/// <summary>
+/// Everything a hand needs before the deal: the table size, the occupied seats with their stacks, the button and the
+/// blinds. Seats are numbered 0..TableSize−1 and play goes clockwise, which is the direction of increasing seat number.
+/// </summary>
+public sealed record HandConfig
+{
+    /// <summary>Stacks and blinds above this are refused so chip sums can never overflow.</summary>
+    public const long MaxChips = 1_000_000_000_000_000L;
+
+    public int TableSize { get; init; } = 9;
+
+    public required IReadOnlyList<SeatConfig> Seats { get; init; }
+
+    /// <summary>Must be an occupied seat.</summary>
+    public required int ButtonSeat { get; init; }
+
+    public required long SmallBlind { get; init; }
+
+    public required long BigBlind { get; init; }
+
+    /// <summary>The server's hand number, carried into the hand history.</summary>
+    public long? HandNumber { get; init; }
+
+    /// <summary>Throws <see cref="ArgumentException"/> describing the first problem, if any.</summary>
+    public void Validate()
+    {
+        if (TableSize is < 2 or > 10) throw new ArgumentException($"A table has 2 to 10 seats, not {TableSize}.");
+        if (Seats is null || Seats.Count < 2 || Seats.Count > Math.Min(9, TableSize))
+            throw new ArgumentException($"A hand needs 2 to {Math.Min(9, TableSize)} occupied seats.");
+        var seen = new HashSet<int>();
+        foreach (var seat in Seats)
+        {
+            if (seat.Seat < 0 || seat.Seat >= TableSize) throw new ArgumentException($"Seat {seat.Seat} is not on a {TableSize}-seat table.");
+            if (!seen.Add(seat.Seat)) throw new ArgumentException($"Seat {seat.Seat} is listed twice.");
+            if (seat.Stack <= 0 || seat.Stack > MaxChips) throw new ArgumentException($"Seat {seat.Seat} has an invalid stack {seat.Stack}.");
+        }
+        if (!seen.Contains(ButtonSeat)) throw new ArgumentException($"The button seat {ButtonSeat} is not occupied.");
+        if (BigBlind <= 0 || BigBlind > MaxChips) throw new ArgumentException($"Invalid big blind {BigBlind}.");
+        if (SmallBlind <= 0 || SmallBlind > BigBlind) throw new ArgumentException($"The small blind must be 1..{BigBlind}, not {SmallBlind}.");
+    }
+}

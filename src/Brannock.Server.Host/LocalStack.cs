@@ -1,0 +1,82 @@
+using Brannock.Backend;
+using Brannock.Data;
+using Brannock.Data.Sqlite;
+using Brannock.Server.Hosting;
+
+namespace Brannock.Server.Host;
+
+public sealed record LocalStackOptions
+{
+    /// <summary>Database, store key and hand histories live here.</summary>
+    public required string DataFolder { get; init; }
+    /// <summary>0 picks free ports.</summary>
+    public int GamePort { get; init; }
+    public int BackendPort { get; init; }
+    public string Address { get; init; } = "127.0.0.1";
+    public int TargetSeatedPlayers { get; init; } = 4;
+    public bool WriteHandHistories { get; init; } = true;
+    public string? TablesFile { get; init; }
+    public bool AllowDevelopmentGuests { get; init; }
+    public Action<string> Log { get; init; } = Console.WriteLine;
+}
+
+/// <summary>
+/// The game server and the web backend in one process on one database: the desktop app starts it on loopback,
+/// the tests start it on free ports, and the standalone host runs it for others to reach.
+/// </summary>
+public sealed class LocalStack : IAsyncDisposable
+{
+    private LocalStack(IGameStore store, GameServer server, BackendHost backend, string salt)
+    {
+        Store = store;
+        GameServer = server;
+        Backend = backend;
+        Salt = salt;
+    }
+
+    public IGameStore Store { get; }
+    public GameServer GameServer { get; }
+    public BackendHost Backend { get; }
+    /// <summary>The backend's origin, e.g. "http://127.0.0.1:40123".</summary>
+    public string BackendOrigin => Backend.Address.GetLeftPart(UriPartial.Authority);
+    public int GamePort => GameServer.Port;
+    /// <summary>The request-signing salt the client must use with this backend.</summary>
+    public string Salt { get; }
+
+    public static async Task<LocalStack> StartAsync(LocalStackOptions options)
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        var store = SqliteGameStore.Open(Path.Combine(options.DataFolder, "brannock.db"));
+        var backendOptions = BackendOptions.LoadDefaults();
+        backendOptions.Url = $"http://{options.Address}:{options.BackendPort}";
+        backendOptions.DataFolder = options.DataFolder;
+        backendOptions.Store = store;
+
+        // The backend's replies carry the avatar addresses and the server list, so it starts first on its port;
+        // the game server then learns the picture address and the backend learns the game server's port.
+        var gameOptions = new GameServerOptions
+        {
+            Address = options.Address,
+            Port = options.GamePort,
+            TargetSeatedPlayers = options.TargetSeatedPlayers,
+            AllowDevelopmentGuests = options.AllowDevelopmentGuests,
+            HandHistoryFolder = options.WriteHandHistories ? Path.Combine(options.DataFolder, "hands") : null,
+            Tables = options.TablesFile is { } file ? Config.TableConfigFile.Load(file) : null,
+            Log = options.Log,
+        };
+        var backend = await BackendHost.StartAsync(backendOptions).ConfigureAwait(false);
+        var origin = backend.Address.GetLeftPart(UriPartial.Authority);
+        var server = await GameServer.StartAsync(gameOptions with { AvatarUrlFormat = origin + "/sandbox/graph/{0}/picture" }, store)
+            .ConfigureAwait(false);
+        // The backend reads its options per request, so the list can name the server now that its port is known.
+        backendOptions.GameServers = [new GameServerEntry { Id = 1, Name = "Brannock Local", Ip = options.Address, Port = server.Port }];
+        return new LocalStack(store, server, backend, backendOptions.Salt);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await GameServer.DisposeAsync().ConfigureAwait(false);
+        await Backend.DisposeAsync().ConfigureAwait(false);
+        (Store as IDisposable)?.Dispose();
+    }
+}

@@ -1,0 +1,39 @@
+using Brannock.Data;
+using Brannock.Server.Tables;
+
+namespace Brannock.Server.Accounts;
+
+/// <summary>A table's chips in the store: buy-ins, cash-outs and hands are each one transaction there.</summary>
+public sealed class StoreChipLedger(IGameStore store, int tableId) : IChipLedger
+{
+    public long Balance(int userId) => store.GetAccount(userId)?.Balance ?? 0;
+
+    public bool TryBuyIn(int userId, long amount, out string error)
+    {
+        var result = store.BuyIn(userId, tableId, amount);
+        error = result.Status switch
+        {
+            BuyInStatus.Done => "",
+            BuyInStatus.InsufficientBalance => "Your balance does not cover this buy-in.",
+            BuyInStatus.InvalidAmount => "That buy-in amount is not valid.",
+            _ => "Your account could not be found.",
+        };
+        return result.Status == BuyInStatus.Done;
+    }
+
+    public long CashOut(int userId)
+    {
+        store.CashOut(userId, tableId);
+        return Balance(userId);
+    }
+
+    public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error)
+    {
+        var hand = new HandSettlement(tableId, $"{tableId}-{handNumber}-{Guid.NewGuid():N}",
+            seats.Select(s => new SeatResult(s.UserId, s.StackChange, s.Won, s.HandRank, s.HandText,
+                Experience: s.Won ? 2 : 1)).ToArray());
+        var status = store.SettleHand(hand);
+        error = status == SettleStatus.Settled ? "" : status.ToString();
+        return status == SettleStatus.Settled;
+    }
+}

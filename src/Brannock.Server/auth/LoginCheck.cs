@@ -1,0 +1,59 @@
+using Brannock.Data;
+
+namespace Brannock.Server.Auth;
+
+/// <summary>The outcome of a login: who it is, or why not.</summary>
+public sealed record LoginCheck(bool Accepted, int UserId, string UserName, AccountKind Kind, string Error)
+{
+    public static LoginCheck Refused(string error) => new(false, -1, "", AccountKind.Guest, error);
+}
+
+/// <summary>Decides whether a login's name and password belong to a live sign-in.</summary>
+public interface ILoginVerifier
+{
+    LoginCheck Verify(string userName, string password);
+}
+
+/// <summary>
+/// The password is "user id&amp;user hash&amp;account kind"; the hash must be a live session the backend issued to
+/// that user for that account kind.
+/// </summary>
+public sealed class SessionLoginVerifier(IGameStore store) : ILoginVerifier
+{
+    public LoginCheck Verify(string userName, string password)
+    {
+        var parts = (password ?? "").Split('&');
+        if (parts.Length != 3 || !long.TryParse(parts[0], out var userId) || userId <= 0 || userId > int.MaxValue
+            || !AccountKinds.TryParse(parts[2], out var kind) || parts[1].Length == 0)
+            return LoginCheck.Refused("Invalid login.");
+        if (!store.IsLive(userId, parts[1], kind)) return LoginCheck.Refused("Your session has expired. Please sign in again.");
+        var account = store.GetAccount(userId);
+        if (account is null) return LoginCheck.Refused("Unknown account.");
+        return new LoginCheck(true, (int)userId, account.DisplayName, kind, "");
+    }
+}
+
+/// <summary>
+/// Development only: any name logs in as a local guest account of that name (created on first use). Switched on by
+/// a setting, never by default.
+/// </summary>
+public sealed class DevelopmentGuestVerifier(IGameStore store, long startingBalance) : ILoginVerifier
+{
+    private readonly SessionLoginVerifier _sessions = new(store);
+
+    public LoginCheck Verify(string userName, string password)
+    {
+        var real = _sessions.Verify(userName, password);
+        if (real.Accepted) return real;
+        var name = (userName ?? "").Trim();
+        if (name.Length is < 3 or > 20) return LoginCheck.Refused("A name of 3 to 20 characters is needed.");
+        var account = store.FindByName(name);
+        if (account is null)
+        {
+            var created = store.CreateGuest("dev:" + name.ToLowerInvariant(), name, startingBalance);
+            account = created.Account;
+            if (account is null) return LoginCheck.Refused("That name cannot be used.");
+        }
+        return new LoginCheck(true, (int)account.UserId, account.DisplayName, AccountKind.Guest, "");
+    }
+}

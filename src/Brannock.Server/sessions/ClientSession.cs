@@ -1,0 +1,195 @@
+using System.Threading.Channels;
+using Brannock.Protocol;
+using Brannock.Server.Zone;
+
+namespace Brannock.Server.Sessions;
+
+/// <summary>
+/// One client connection: the handshake, the login, then every request routed to the zone or the user's room.
+/// Outgoing messages leave in the order they were given. Whatever a client sends, only its own connection can end.
+/// </summary>
+public sealed class ClientSession : IMessageSink
+{
+    private readonly FrameConnection _connection;
+    private readonly GameZone _zone;
+    private readonly Channel<ProtocolMessage> _outbound = Channel.CreateUnbounded<ProtocolMessage>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly string _peer;
+    private bool _welcomed;
+    private ServerUser? _user;
+
+    public ClientSession(FrameConnection connection, GameZone zone, string peer)
+    {
+        _connection = connection;
+        _zone = zone;
+        _peer = peer;
+    }
+
+    public void Send(ProtocolMessage message) => _outbound.Writer.TryWrite(message);
+
+    public void Close(string reason)
+    {
+        _outbound.Writer.TryComplete();
+        _ = _connection.CloseAsync(reason);
+    }
+
+    public async Task RunAsync(TimeSpan handshakeTimeout, CancellationToken stopping)
+    {
+        var writer = Task.Run(WriteLoopAsync, CancellationToken.None);
+        using var handshake = new Timer(_ =>
+        {
+            if (_user is null) _ = _connection.CloseAsync("No login in time.", ProtocolError.HandshakeFailed);
+        }, null, handshakeTimeout, Timeout.InfiniteTimeSpan);
+        var end = await _connection.RunAsync(OnMessageAsync, stopping).ConfigureAwait(false);
+        if (end.Kind == ConnectionEndKind.ProtocolViolation) _zone.Log($"connection {_peer} closed: {end.Reason}");
+        if (_user is { } user) _zone.LogOut(user);
+        _outbound.Writer.TryComplete();
+        await writer.ConfigureAwait(false);
+        await _connection.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        await foreach (var message in _outbound.Reader.ReadAllAsync().ConfigureAwait(false))
+        {
+            try
+            {
+                await _connection.SendAsync(message).ConfigureAwait(false);
+            }
+            catch (ProtocolException e)
+            {
+                _zone.Log($"message to {_peer} not sent: {e.Message}");
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+
+    private ValueTask OnMessageAsync(ProtocolMessage message)
+    {
+        if (!_welcomed)
+        {
+            if (message is HelloMessage hello && hello.Version == ProtocolLimits.ProtocolVersion)
+            {
+                _welcomed = true;
+                Send(new WelcomeMessage(ProtocolLimits.ProtocolVersion, true, ""));
+            }
+            else
+            {
+                Send(new WelcomeMessage(ProtocolLimits.ProtocolVersion, false, "Please say hello with a supported protocol version first."));
+                Close("handshake expected");
+            }
+            return ValueTask.CompletedTask;
+        }
+        if (_user is null)
+        {
+            if (message is LoginMessage login) LogIn(login);
+            else Close("log in first");
+            return ValueTask.CompletedTask;
+        }
+        Dispatch(_user, message);
+        return ValueTask.CompletedTask;
+    }
+
+    private void LogIn(LoginMessage login)
+    {
+        var user = _zone.LogIn(login.Zone, login.UserName, login.Password, this, out var error);
+        if (user is null)
+        {
+            Send(new LoginResultMessage(false, error, -1, ""));
+            Send(new ExtensionResponseMessage(ExtensionConventions.ZoneExtension, ExtensionForms.Xml, TexasLoginExtension.LoginFailed(error)));
+            return;
+        }
+        _user = user;
+        Send(new LoginResultMessage(true, "", user.Id, user.Name));
+        Send(new ExtensionResponseMessage(ExtensionConventions.ZoneExtension, ExtensionForms.Xml, _zone.Login.LoginOk()));
+    }
+
+    private void Dispatch(ServerUser user, ProtocolMessage message)
+    {
+        switch (message)
+        {
+            case GetRoomListMessage:
+                Send(new RoomListMessage(_zone.Rooms.Select(r => r.Info).ToArray()));
+                break;
+            case AutoJoinMessage:
+                _zone.Join(user, _zone.Lobby);
+                break;
+            case JoinRoomMessage join:
+                var room = join.RoomId is { } id ? _zone.FindRoom(id) : _zone.FindRoom(join.RoomName ?? "");
+                if (room is null) Send(new AdminMessageMessage("That room does not exist."));
+                else _zone.Join(user, room);
+                break;
+            case LeaveRoomMessage leave:
+                _zone.Leave(user, leave.RoomId);
+                break;
+            case ExtensionRequestMessage request:
+                Extension(user, request);
+                break;
+            case SendPublicMessageMessage chat:
+                Chat(user, chat);
+                break;
+            case SendObjectMessage send:
+                SendObject(user, send);
+                break;
+            case LoginMessage:
+                _zone.Log($"user {user.Id} logged in twice on one connection; ignored");
+                break;
+            default:
+                _zone.Log($"user {user.Id} sent an unexpected '{message.Type}'; ignored");
+                break;
+        }
+    }
+
+    private void Extension(ServerUser user, ExtensionRequestMessage request)
+    {
+        var parameters = request.Parameters ?? new KeyedObject();
+        if (request.Extension == TexasLoginExtension.Name)
+        {
+            _zone.Login.Handle(user, request.Command, parameters);
+            return;
+        }
+        if (request.Extension == ExtensionConventions.TableExtension)
+        {
+            var room = user.Room;
+            if (room?.Table is not { } table || (request.RoomId != ExtensionConventions.CurrentRoom && request.RoomId != room.Id))
+            {
+                _zone.Log($"user {user.Id} sent table command '{request.Command}' outside a table room; refused");
+                return;
+            }
+            room.Queue.Post(() =>
+            {
+                if (user.Room == room) table.Handle(user.Id, request.Command, parameters);
+            });
+            return;
+        }
+        _zone.Log($"user {user.Id} asked for unknown extension '{request.Extension}'");
+    }
+
+    private const int MaxChatLength = 200;
+
+    private void Chat(ServerUser user, SendPublicMessageMessage chat)
+    {
+        var room = user.Room;
+        if (room is null || (chat.RoomId != room.Id && chat.RoomId != ExtensionConventions.CurrentRoom)) return;
+        var text = chat.Text.Trim();
+        if (text.Length == 0) return;
+        if (text.Length > MaxChatLength) text = text[..MaxChatLength];
+        var line = new PublicMessageMessage(room.Id, user.Id, user.Name, text);
+        room.Queue.Post(() => room.Broadcast(line));
+    }
+
+    /// <summary>Objects reach exactly the named users who are in the sender's room, tagged with the sender.</summary>
+    private void SendObject(ServerUser user, SendObjectMessage send)
+    {
+        var room = user.Room;
+        if (room is null) return;
+        var ids = send.UserIds.Distinct().Take(50).ToArray();
+        var delivered = new ObjectReceivedMessage(user.Id, send.Object);
+        room.Queue.Post(() =>
+        {
+            foreach (var id in ids) room.FindUser(id)?.Send(delivered);
+        });
+    }
+}

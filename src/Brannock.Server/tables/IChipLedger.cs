@@ -1,0 +1,22 @@
+namespace Brannock.Server.Tables;
+
+/// <summary>
+/// Where a table's chips come from and go: every buy-in, cash-out and hand result goes through here, so the
+/// store keeps balances and table stacks in transactions and a crash neither loses nor creates chips.
+/// </summary>
+public interface IChipLedger
+{
+    long Balance(int userId);
+
+    /// <summary>Moves chips from the balance onto the table; false (with a reason) when that cannot be done.</summary>
+    bool TryBuyIn(int userId, long amount, out string error);
+
+    /// <summary>Moves the whole table stack back to the balance; returns the new balance.</summary>
+    long CashOut(int userId);
+
+    /// <summary>Writes a finished hand's stack changes (they sum to zero) in one go.</summary>
+    bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error);
+}
+
+/// <summary>What a finished hand meant for one seated player.</summary>
+public sealed record SeatOutcome(int UserId, long StackChange, bool Won, int HandRank = -1, string HandText = "");

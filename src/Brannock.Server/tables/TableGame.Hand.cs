@@ -1,0 +1,337 @@
+using Brannock.Poker;
+using Brannock.Protocol;
+
+namespace Brannock.Server.Tables;
+
+public sealed partial class TableGame
+{
+    private HoldemHand? _hand;
+    private int _eventCursor;
+    private bool _startPending;
+    private int _lastButton = -1;
+    private long _handNumber;
+    private long _turnToken;
+    private IDisposable? _turnTimer;
+    private bool _holesSent;
+    private readonly Dictionary<int, List<int>> _uncontestedPots = new();
+
+    public HoldemHand? CurrentHand => _hand;
+    public long HandsPlayed { get; private set; }
+
+    private bool IsLiveInHand(int seat) =>
+        _hand is { IsComplete: false } hand && hand.FindSeat(seat) is { HasFolded: false };
+
+    private void StartHandWhenReady()
+    {
+        if (_hand is not null || _startPending) return;
+        if (_seats.Count(s => s is { IsReady: true }) < 2) return;
+        _startPending = true;
+        var delay = HandsPlayed == 0 ? _options.Timing.BeforeFirstHand : TimeSpan.Zero;
+        _scheduler.Schedule(delay, StartHand);
+    }
+
+    private void StartHand()
+    {
+        _startPending = false;
+        if (_hand is not null) return;
+        var ready = _seats.Where(s => s is { IsReady: true }).Select(s => s!).ToList();
+        if (ready.Count < 2) return;
+
+        _lastButton = NextSeat(ready, _lastButton);
+        var config = new HandConfig
+        {
+            TableSize = _seats.Length,
+            Seats = ready.Select(s => new SeatConfig(s.Number, s.Chips, s.Player.Name)).ToArray(),
+            ButtonSeat = _lastButton,
+            SmallBlind = Config.SmallBlind,
+            BigBlind = Config.BigBlind,
+            HandNumber = ++_handNumber,
+        };
+        _hand = HoldemHand.Start(config, _shuffle);
+        _eventCursor = 0;
+        _holesSent = false;
+        _uncontestedPots.Clear();
+        _output.ToRoom(WireText.Message("clear", RoomId));
+        _output.ToRoom(WireText.Message("turnChanged", RoomId, _lastButton));
+        Pump();
+    }
+
+    /// <summary>The first ready seat after <paramref name="after"/>, going round.</summary>
+    private static int NextSeat(IReadOnlyList<TableSeat> ready, int after) =>
+        (ready.FirstOrDefault(s => s.Number > after) ?? ready[0]).Number;
+
+    /// <summary>Sends what happened since the last call, then asks the next actor or ends the hand.</summary>
+    private void Pump()
+    {
+        var hand = _hand!;
+        while (_eventCursor < hand.Events.Count) Mirror(hand.Events[_eventCursor++]);
+        if (hand.IsComplete) FinishHand();
+        else if (hand.ActingSeat >= 0) PromptActor();
+    }
+
+    private void Mirror(HandEvent e)
+    {
+        var hand = _hand!;
+        switch (e.Kind)
+        {
+            case HandEventKind.BlindPosted:
+                _output.ToRoom(WireText.Message("postBlind", RoomId, e.Seat, e.StreetBet, e.Stack));
+                break;
+            case HandEventKind.HoleCardsDealt:
+                if (!_holesSent) DealHoles();
+                break;
+            case HandEventKind.Folded:
+                _output.ToRoom(WireText.Message("fold", RoomId, e.Seat));
+                break;
+            case HandEventKind.Checked:
+                _output.ToRoom(WireText.Message("call", RoomId, e.Seat, 0, e.Stack));
+                break;
+            case HandEventKind.Called:
+                _output.ToRoom(WireText.Message(e.IsAllIn ? "allin" : "call", RoomId, e.Seat, e.StreetBet, e.Stack));
+                break;
+            case HandEventKind.Raised:
+                _output.ToRoom(WireText.Message(e.IsAllIn ? "allin" : "raise", RoomId, e.Seat, e.StreetBet, e.Stack));
+                break;
+            case HandEventKind.BetsCollected:
+                var pots = e.PotAmounts ?? Array.Empty<long>();
+                _output.ToRoom(WireText.Message("makePot", RoomId,
+                    new[] { WireText.Field(pots.Count) }.Concat(pots.Select(a => WireText.Field(a)))));
+                break;
+            case HandEventKind.BoardDealt:
+                var command = e.Street switch { Street.Flop => "flop", Street.Turn => "street", _ => "river" };
+                _output.ToRoom(WireText.Message(command, RoomId, ClientCards.Fields(e.Cards ?? Array.Empty<Card>())));
+                break;
+            case HandEventKind.HandsRevealed:
+                var shown = hand.Seats.Where(s => !s.HasFolded)
+                    .SelectMany(s => new[] { WireText.Field(s.Seat) }.Concat(ClientCards.Fields(s.HoleCards)));
+                _output.ToRoom(WireText.Message("allinwar", RoomId, shown));
+                break;
+            case HandEventKind.PotAwarded:
+                MirrorAward(e);
+                break;
+            case HandEventKind.HandEnded:
+                foreach (var (seat, pots2) in _uncontestedPots)
+                    _output.ToRoom(WireText.Message("defaultWinner", RoomId,
+                        new[] { WireText.Field(seat), WireText.Field(FinalStack(seat)) }
+                            .Concat(pots2.Select(p => WireText.Field(PotNumber(p))))));
+                break;
+        }
+    }
+
+    private const int FirstPotNumber = 3;
+
+    private static int PotNumber(int potIndex) => FirstPotNumber + potIndex;
+
+    private long FinalStack(int seat) =>
+        _hand!.Settlement?.FinalStacks.GetValueOrDefault(seat) ?? _hand.FindSeat(seat)?.Stack ?? 0;
+
+    private void MirrorAward(HandEvent e)
+    {
+        var settlement = _hand!.Settlement;
+        var award = settlement?.Pots.ElementAtOrDefault(e.PotIndex)?.Awards.FirstOrDefault(a => a.Seat == e.Seat);
+        if (settlement is null || settlement.WasUncontested || award?.Hand is null)
+        {
+            if (!_uncontestedPots.TryGetValue(e.Seat, out var list)) _uncontestedPots[e.Seat] = list = new List<int>();
+            list.Add(e.PotIndex);
+            return;
+        }
+        var hole = _hand.FindSeat(e.Seat)?.HoleCards ?? Array.Empty<Card>();
+        _output.ToRoom(WireText.Message("winners", RoomId,
+            new[]
+            {
+                WireText.Field(PotNumber(e.PotIndex)), ClientCards.EncodeHand(award.Hand),
+                award.Hand.Category.ToString(), WireText.Field(e.Seat), WireText.Field(FinalStack(e.Seat)),
+            }.Concat(ClientCards.Fields(hole))));
+    }
+
+    /// <summary>Each player gets their own two cards; everyone else in the room sees face-down cards.</summary>
+    private void DealHoles()
+    {
+        _holesSent = true;
+        var hand = _hand!;
+        var first = NextSeat(hand.Seats.Select(s => _seats[s.Seat]!).ToList(), hand.ButtonSeat);
+        foreach (var userId in _present.Keys)
+        {
+            var seat = SeatOf(userId);
+            var inHand = seat is not null ? hand.FindSeat(seat.Number) : null;
+            var fields = inHand is not null
+                ? new[] { WireText.Field(inHand.Seat) }.Concat(ClientCards.Fields(inHand.HoleCards))
+                : new[] { "-1" }.Concat(ClientCards.Hidden(2));
+            _output.ToUser(userId, WireText.Message("dealHoles", RoomId, fields.Append(WireText.Field(first))));
+        }
+    }
+
+    private void PromptActor()
+    {
+        var hand = _hand!;
+        var seatNumber = hand.ActingSeat;
+        var seat = _seats[seatNumber]!;
+        var options = hand.GetLegalOptions()!;
+        var token = ++_turnToken;
+        _output.ToRoom(WireText.Message("markTurn", RoomId, seatNumber));
+
+        if (seat.LeaveAfterHand || seat.Disconnected)
+        {
+            _scheduler.Post(() => { if (token == _turnToken) ActForAbsent(seatNumber); });
+            return;
+        }
+        if (seat.IsBot)
+        {
+            var think = _options.Timing.BotThinkMin + (_options.Timing.BotThinkMax - _options.Timing.BotThinkMin) * _botRandom.NextDouble();
+            _scheduler.Schedule(think, () => { if (token == _turnToken) ActForBot(seatNumber); });
+            return;
+        }
+        SendOptions(seat.UserId, options);
+        var turnTime = (Config.Fast ? _options.Timing.TurnFast : _options.Timing.TurnNormal) + _options.Timing.TurnGrace;
+        _turnTimer = _scheduler.Schedule(turnTime, () => { if (token == _turnToken) TurnTimedOut(seatNumber); });
+    }
+
+    private void SendOptions(int userId, LegalOptions options)
+    {
+        var call = Math.Min(options.CallAmount, options.Stack);
+        _output.ToUser(userId, options.CanRaise
+            ? WireText.Message("raiseOption", RoomId, call, options.MinRaise, options.MaxRaise)
+            : WireText.Message("callOption", RoomId, call));
+    }
+
+    private void Act(int userId, KeyedObject p)
+    {
+        var hand = _hand;
+        if (hand is null || hand.IsComplete) { Refuse(userId, "act", "no hand in progress"); return; }
+        if (SeatOf(userId) is not { } seat || hand.ActingSeat != seat.Number) { Refuse(userId, "act", "not the player's turn"); return; }
+        if (!p.TryGetString("action", out var code)) { Refuse(userId, "act", "no action code"); return; }
+        p.TryGetDouble("chips", out var chips);
+        var options = hand.GetLegalOptions()!;
+        (ActionKind Kind, double Amount)? action = code switch
+        {
+            "f" => (ActionKind.Fold, 0),
+            "c" => (options.CanCheck ? ActionKind.Check : ActionKind.Call, 0),
+            "a" => (ActionKind.AllIn, 0),
+            "r" when double.IsFinite(chips) && chips >= options.Stack => (ActionKind.AllIn, 0),
+            "r" => (ActionKind.Raise, chips),
+            _ => null,
+        };
+        if (action is null) { Refuse(userId, "act", $"unknown action '{code}'"); ResendOptions(seat); return; }
+        var result = hand.Act(seat.Number, action.Value.Kind, action.Value.Amount);
+        if (!result.IsAccepted)
+        {
+            Refuse(userId, "act", result.ToString());
+            ResendOptions(seat);
+            return;
+        }
+        seat.ConsecutiveTimeouts = 0;
+        EndTurn();
+        Pump();
+    }
+
+    private void ResendOptions(TableSeat seat)
+    {
+        if (_hand?.GetLegalOptions() is { } options && options.Seat == seat.Number) SendOptions(seat.UserId, options);
+    }
+
+    private void EndTurn()
+    {
+        _turnToken++;
+        _turnTimer?.Dispose();
+        _turnTimer = null;
+    }
+
+    private void TurnTimedOut(int seatNumber)
+    {
+        if (_hand is not { IsComplete: false } hand || hand.ActingSeat != seatNumber) return;
+        var seat = _seats[seatNumber]!;
+        seat.ConsecutiveTimeouts++;
+        CheckOrFold(hand, seatNumber);
+    }
+
+    private void ActForAbsent(int seatNumber)
+    {
+        if (_hand is not { IsComplete: false } hand || hand.ActingSeat != seatNumber) return;
+        CheckOrFold(hand, seatNumber);
+    }
+
+    private void CheckOrFold(HoldemHand hand, int seatNumber)
+    {
+        var options = hand.GetLegalOptions()!;
+        hand.Act(seatNumber, options.CanCheck ? ActionKind.Check : ActionKind.Fold);
+        EndTurn();
+        Pump();
+    }
+
+    private void ActForBot(int seatNumber)
+    {
+        if (_hand is not { IsComplete: false } hand || hand.ActingSeat != seatNumber) return;
+        var view = BotView.ForActingSeat(hand);
+        var decision = view is null ? new BotDecision(ActionKind.Fold) : BotBrain.Decide(view, _botRandom);
+        var result = hand.Act(seatNumber, decision.Kind, decision.Amount);
+        if (!result.IsAccepted)
+        {
+            _options.Log($"table {RoomId}: bot at seat {seatNumber} chose a refused action ({result}); checking or folding");
+            CheckOrFold(hand, seatNumber);
+            return;
+        }
+        EndTurn();
+        Pump();
+    }
+
+    private void FinishHand()
+    {
+        var hand = _hand!;
+        var settlement = hand.Settlement!;
+        EndTurn();
+        var before = hand.Seats.ToDictionary(s => s.Seat, s => s.StartingStack);
+        var outcomes = hand.Seats.Select(s =>
+        {
+            var change = settlement.FinalStacks[s.Seat] - s.StartingStack;
+            var won = settlement.Pots.Any(p => p.Winners.Contains(s.Seat));
+            settlement.ShownHands.TryGetValue(s.Seat, out var best);
+            return new SeatOutcome(_seats[s.Seat]!.UserId, change, won,
+                best is null ? -1 : ClientCards.Rank(best), best is null ? "" : Card.Format(best.Cards));
+        }).ToArray();
+
+        var settled = _ledger.SettleHand(_handNumber, outcomes, out var error);
+        if (!settled) _options.Log($"table {RoomId}: hand {_handNumber} could not be settled: {error}");
+        foreach (var s in hand.Seats) _seats[s.Seat]!.Chips = settlement.FinalStacks[s.Seat];
+
+        try { _options.Histories?.Write(Config.Name, hand.ToHistory()); }
+        catch (Exception e) { _options.Log($"table {RoomId}: hand history not written: {e.Message}"); }
+
+        _hand = null;
+        HandsPlayed++;
+        var after = hand.Seats.ToDictionary(s => s.Seat, s => settlement.FinalStacks[s.Seat]);
+        AfterHand();
+        HandFinished?.Invoke(new FinishedHand(_handNumber, hand, before, after, settled));
+
+        var pause = _options.Timing.BetweenHands + _options.Timing.PerPot * settlement.Pots.Count;
+        _startPending = true;
+        _scheduler.Schedule(pause, StartHand);
+    }
+
+    /// <summary>Between hands: rebuy offers for the busted, sit-out after two timeouts, leavers stand up.</summary>
+    private void AfterHand()
+    {
+        foreach (var seat in _seats.ToArray())
+        {
+            if (seat is null) continue;
+            if (seat.LeaveAfterHand) { StandUp(seat); continue; }
+            if (seat.ConsecutiveTimeouts >= 2 && !seat.SitOut) SetSitOut(seat, true);
+            if (seat.Chips > 0 || seat.AwaitingRebuy) continue;
+            if (seat.IsBot) { StandUp(seat); continue; }
+            seat.AwaitingRebuy = true;
+            _output.ToRoom(WireText.Message("userRebuyOption", RoomId, seat.Number));
+            var waiting = seat;
+            _scheduler.Schedule(_options.Timing.RebuyWindow + TimeSpan.FromTicks(1), () =>
+            {
+                if (waiting.AwaitingRebuy && _seats[waiting.Number] == waiting && !IsLiveInHand(waiting.Number)) StandUp(waiting);
+            });
+        }
+    }
+
+    private KeyedObject BoardObject(IReadOnlyList<Card> board)
+    {
+        var cards = new KeyedObject();
+        for (var i = 0; i < board.Count; i++)
+            cards.Set(WireText.Field(i), new KeyedObject().Set("num", board[i].Rank).Set("col", ClientCards.SuitCode(board[i])));
+        return new KeyedObject().Set("_cmd", "tCards").Set("cards", cards);
+    }
+}

@@ -1,0 +1,245 @@
+using Brannock.Poker;
+using Brannock.Protocol;
+using Brannock.Server.Config;
+using Brannock.Server.Rooms;
+
+namespace Brannock.Server.Tables;
+
+/// <summary>
+/// One table room's game: seats, buy-ins, stand-ups, the hands and the messages that mirror them to the room.
+/// The server is the authority: every request is checked against the seat, the turn, the state, the amounts and
+/// the balance; a bad one is refused and logged and changes nothing. Every call runs on the room's scheduler.
+/// </summary>
+public sealed partial class TableGame
+{
+    private readonly TableSeat?[] _seats;
+    private readonly Dictionary<int, PlayerProfile> _present = new();
+    private readonly IRoomScheduler _scheduler;
+    private readonly ITableOutput _output;
+    private readonly IChipLedger _ledger;
+    private readonly TableGameOptions _options;
+    private readonly IRandomSource _shuffle;
+    private readonly IRandomSource _botRandom;
+
+    public TableGame(int roomId, TableConfig config, IRoomScheduler scheduler, ITableOutput output, IChipLedger ledger,
+        TableGameOptions? options = null)
+    {
+        RoomId = roomId;
+        Config = config;
+        _scheduler = scheduler;
+        _output = output;
+        _ledger = ledger;
+        _options = options ?? new TableGameOptions();
+        _shuffle = _options.Shuffle ?? CryptoRandomSource.Shared;
+        _botRandom = _options.BotRandom ?? new SeededRandomSource((ulong)Environment.TickCount64);
+        _seats = new TableSeat?[config.Seats];
+    }
+
+    public int RoomId { get; }
+    public TableConfig Config { get; }
+    public IReadOnlyList<TableSeat?> Seats => _seats;
+    public int SeatedCount => _seats.Count(s => s is not null);
+
+    /// <summary>The seated count as last published, readable from any thread (the lobby list reads it).</summary>
+    public int SeatedCountSnapshot => Volatile.Read(ref _seatedSnapshot);
+
+    private int _seatedSnapshot;
+    public int PresentCount => _present.Count;
+    public bool IsPresent(int userId) => _present.ContainsKey(userId);
+    public TableSeat? SeatOf(int userId) => Array.Find(_seats, s => s?.UserId == userId);
+
+    /// <summary>Raised after each finished and settled hand.</summary>
+    public event Action<FinishedHand>? HandFinished;
+
+    // ---- people in the room ----
+
+    /// <summary>Someone entered the room: they get the seat structure and, mid-hand, the board.</summary>
+    public void Enter(PlayerProfile user)
+    {
+        _present[user.UserId] = user;
+        var fields = new List<string>();
+        foreach (var seat in _seats)
+            if (seat is not null)
+                fields.AddRange(PlayerRecords.SeatStructure(seat.Number, seat.Player, seat.Chips, seat.SitOut, seat.AwaitingRebuy));
+        _output.ToUser(user.UserId, WireText.Message("sitStructure", RoomId, fields));
+        if (_hand is { Board.Count: > 0 }) _output.ToUser(user.UserId, BoardObject(_hand.Board));
+    }
+
+    /// <summary>Someone left the room or lost the connection: a seat in a live hand keeps its chips until the hand ends.</summary>
+    public void Leave(int userId)
+    {
+        _present.Remove(userId);
+        if (SeatOf(userId) is not { } seat) return;
+        if (IsLiveInHand(seat.Number))
+        {
+            seat.Disconnected = true;
+            seat.LeaveAfterHand = true;
+            if (_hand!.ActingSeat == seat.Number) ActForAbsent(seat.Number);
+        }
+        else StandUp(seat);
+    }
+
+    /// <summary>A request of the table extension from a user in the room.</summary>
+    public void Handle(int userId, string command, KeyedObject parameters)
+    {
+        if (!_present.ContainsKey(userId))
+        {
+            Refuse(userId, command, "not in this room");
+            return;
+        }
+        switch (command)
+        {
+            case "sit": Sit(userId, parameters); break;
+            case "rebuy": Rebuy(userId, parameters); break;
+            case "sitout": SitOut(userId, parameters); break;
+            case "standReq": StandRequest(userId, parameters); break;
+            case "act": Act(userId, parameters); break;
+            default: Refuse(userId, command, "unknown command"); break;
+        }
+    }
+
+    // ---- seats ----
+
+    private void Sit(int userId, KeyedObject p)
+    {
+        if (SeatOf(userId) is not null) { Refuse(userId, "sit", "already seated", "You already have a seat at this table."); return; }
+        if (!TryReadSeat(p, "sitNo", out var number)) { Refuse(userId, "sit", "bad seat number"); return; }
+        if (_seats[number] is not null)
+        {
+            _output.ToUser(userId, WireText.Message("sitTaken", RoomId, number));
+            return;
+        }
+        if (!TryReadBuyIn(userId, p, "sit", out var buyIn)) return;
+        if (!_ledger.TryBuyIn(userId, buyIn, out var error)) { Refuse(userId, "sit", error, error); return; }
+        TakeSeat(number, _present[userId], buyIn);
+        _output.BalanceChanged(userId, _ledger.Balance(userId));
+    }
+
+    /// <summary>Seats a server-driven player (no room presence needed); false when the seat or the chips are not there.</summary>
+    public bool SeatBot(PlayerProfile bot, long buyIn, int seatNumber = -1)
+    {
+        if (SeatOf(bot.UserId) is not null) return false;
+        if (seatNumber < 0) seatNumber = FreeSeat();
+        if (seatNumber < 0 || seatNumber >= _seats.Length || _seats[seatNumber] is not null) return false;
+        buyIn = Math.Clamp(buyIn, Config.MinBuyIn, Config.MaxBuyIn);
+        if (!_ledger.TryBuyIn(bot.UserId, buyIn, out _)) return false;
+        TakeSeat(seatNumber, bot, buyIn);
+        return true;
+    }
+
+    /// <summary>A bot leaves now when not in a hand, else when the hand ends.</summary>
+    public void RemoveBot(int userId)
+    {
+        if (SeatOf(userId) is not { IsBot: true } seat) return;
+        if (IsLiveInHand(seat.Number)) seat.LeaveAfterHand = true;
+        else StandUp(seat);
+    }
+
+    public int FreeSeat()
+    {
+        for (var i = 0; i < _seats.Length; i++)
+            if (_seats[i] is null) return i;
+        return -1;
+    }
+
+    private void TakeSeat(int number, PlayerProfile player, long chips)
+    {
+        var seat = new TableSeat(number, player, chips);
+        _seats[number] = seat;
+        _output.ToRoom(WireText.Message("sitJoined", RoomId, PlayerRecords.SeatJoined(number, player, chips)));
+        PublishSeatedCount();
+        StartHandWhenReady();
+    }
+
+    private void PublishSeatedCount()
+    {
+        Volatile.Write(ref _seatedSnapshot, SeatedCount);
+        _output.SeatedCountChanged(SeatedCount);
+    }
+
+    private void Rebuy(int userId, KeyedObject p)
+    {
+        if (SeatOf(userId) is not { } seat) { Refuse(userId, "rebuy", "not seated"); return; }
+        if (!seat.AwaitingRebuy) { Refuse(userId, "rebuy", "no rebuy offered"); return; }
+        if (TryReadSeat(p, "sitNo", out var number) && number != seat.Number) { Refuse(userId, "rebuy", "not the player's seat"); return; }
+        if (!TryReadBuyIn(userId, p, "rebuy", out var buyIn)) return;
+        if (!_ledger.TryBuyIn(userId, buyIn, out var error)) { Refuse(userId, "rebuy", error, error); return; }
+        seat.Chips += buyIn;
+        seat.AwaitingRebuy = false;
+        _output.ToRoom(WireText.Message("sitJoined", RoomId, PlayerRecords.SeatJoined(seat.Number, seat.Player, seat.Chips)));
+        _output.BalanceChanged(userId, _ledger.Balance(userId));
+        StartHandWhenReady();
+    }
+
+    private void SitOut(int userId, KeyedObject p)
+    {
+        if (SeatOf(userId) is not { } seat) { Refuse(userId, "sitout", "not seated"); return; }
+        if (!p.TryGetInt("st", out var state) || state is not (0 or 1)) { Refuse(userId, "sitout", "bad state"); return; }
+        SetSitOut(seat, state == 1);
+        if (state == 0) StartHandWhenReady();
+    }
+
+    private void SetSitOut(TableSeat seat, bool sitOut)
+    {
+        seat.SitOut = sitOut;
+        if (!sitOut) seat.ConsecutiveTimeouts = 0;
+        _output.ToRoom(WireText.Message("onsitout", RoomId, sitOut ? 1 : 0, seat.Number));
+    }
+
+    private void StandRequest(int userId, KeyedObject p)
+    {
+        if (SeatOf(userId) is not { } seat) { Refuse(userId, "standReq", "not seated"); return; }
+        if (p.TryGetInt("sit", out var number) && number != seat.Number) { Refuse(userId, "standReq", $"seat {number} is not the player's"); return; }
+        if (IsLiveInHand(seat.Number))
+        {
+            seat.LeaveAfterHand = true;
+            if (_hand!.ActingSeat == seat.Number) ActForAbsent(seat.Number);
+        }
+        else StandUp(seat);
+    }
+
+    private void StandUp(TableSeat seat)
+    {
+        if (_seats[seat.Number] != seat) return;
+        _seats[seat.Number] = null;
+        var balance = _ledger.CashOut(seat.UserId);
+        _output.ToRoom(WireText.Message("userLost", RoomId, seat.Number));
+        if (!seat.IsBot) _output.BalanceChanged(seat.UserId, balance);
+        PublishSeatedCount();
+    }
+
+    // ---- checks ----
+
+    private bool TryReadSeat(KeyedObject p, string key, out int seat)
+    {
+        seat = -1;
+        if (!p.TryGetDouble(key, out var value) || !double.IsFinite(value) || value != Math.Floor(value)) return false;
+        if (value < 0 || value >= _seats.Length) return false;
+        seat = (int)value;
+        return true;
+    }
+
+    private bool TryReadBuyIn(int userId, KeyedObject p, string command, out long buyIn)
+    {
+        buyIn = 0;
+        if (!p.TryGetDouble("buyIn", out var value) || !double.IsFinite(value) || value != Math.Floor(value))
+        {
+            Refuse(userId, command, "buy-in is not a whole number");
+            return false;
+        }
+        if (value < Config.MinBuyIn || value > Config.MaxBuyIn)
+        {
+            Refuse(userId, command, $"buy-in {value} outside {Config.MinBuyIn}..{Config.MaxBuyIn}",
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The buy-in at this table is {Config.MinBuyIn:N0} to {Config.MaxBuyIn:N0} chips."));
+            return false;
+        }
+        buyIn = (long)value;
+        return true;
+    }
+
+    private void Refuse(int userId, string command, string why, string? notice = null)
+    {
+        _options.Log($"table {RoomId}: refused '{command}' from user {userId}: {why}");
+        if (notice is not null) _output.Notice(userId, notice);
+    }
+}

@@ -1,0 +1,21 @@
+using Brannock.Poker;
+
+namespace Brannock.Server.Tables;
+
+public sealed record TableGameOptions
+{
+    public TableTiming Timing { get; init; } = new();
+    /// <summary>The shuffle; null takes the cryptographically strong source.</summary>
+    public IRandomSource? Shuffle { get; init; }
+    /// <summary>Bots' dice (thinking times, bluffs); null takes a fresh seeded source.</summary>
+    public IRandomSource? BotRandom { get; init; }
+    /// <summary>Receives each finished hand (hand-history writing); may be null.</summary>
+    public IHandHistorySink? Histories { get; init; }
+    public Action<string> Log { get; init; } = _ => { };
+}
+
+/// <summary>Takes each finished hand's history.</summary>
+public interface IHandHistorySink
+{
+    void Write(string tableName, HandHistory history);
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+
+namespace Brannock.Desktop.Tests.Support;
+
+/// <summary>
+/// The X display the game's window opens on: the one in DISPLAY, or a private Xvfb started for these tests and
+/// stopped after them. Without either, the smoke tests skip, except on CI (CI=true), where they must run.
+/// </summary>
+public sealed class DisplayServer : IDisposable
+{
+    public const int ScreenWidth = 1920;
+    public const int ScreenHeight = 1080;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
+    private readonly Process? _xvfb;
+
+    public DisplayServer()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        if (XvfbPath() is not { } xvfb)
+        {
+            Problem = "No DISPLAY is set and Xvfb is not on PATH; install xvfb (apt-get install -y xvfb) to run the desktop smoke tests.";
+            return;
+        }
+        (_xvfb, Display, Problem) = StartXvfb(xvfb);
+    }
+
+    /// <summary>The display to run the game on, such as ":0" or ":117"; null when none could be had.</summary>
+    public string? Display { get; }
+
+    /// <summary>Why there is no display.</summary>
+    public string? Problem { get; }
+
+    /// <summary>Whether a display is there or can be started: decides, before any test runs, whether to skip.</summary>
+    public static bool CanProvide =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || XvfbPath() is not null;
+
+    public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The display, or a test failure that says why there is none.</summary>
+    public string Require() =>
+        Display ?? throw new InvalidOperationException("The desktop smoke tests need a display: " + Problem);
+
+    private static string? XvfbPath()
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, "Xvfb");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static (Process?, string?, string?) StartXvfb(string xvfb)
+    {
+        var lastError = "";
+        // Display numbers well above what desktops use; one that turns out to be taken is skipped.
+        for (var number = 90 + Environment.ProcessId % 50; number < 400; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            var info = new ProcessStartInfo(xvfb)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            foreach (var arg in new[] { ":" + number, "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+                info.ArgumentList.Add(arg);
+            var process = Process.Start(info)!;
+            var errors = new System.Text.StringBuilder();
+            process.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+
+            var socket = $"/tmp/.X11-unix/X{number}";
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < StartTimeout && !process.HasExited && !File.Exists(socket)) Thread.Sleep(25);
+            if (!process.HasExited && File.Exists(socket)) return (process, ":" + number, null);
+
+            lock (errors) lastError = errors.ToString().Trim();
+            Stop(process);
+            if (clock.Elapsed >= StartTimeout) break;
+        }
+        return (null, null, "Xvfb could not be started: " + lastError);
+    }
+
+    // A polite stop first, so Xvfb removes its lock file and socket; a hard one if it does not go.
+    private static void Stop(Process process)
+    {
+        try
+        {
+            if (!process.HasExited && kill(process.Id, SigTerm) == 0) process.WaitForExit(5000);
+            if (!process.HasExited)
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is null) return;
+        Stop(_xvfb);
+        if (Display is { } display)
+        {
+            var number = display.TrimStart(':');
+            TryDelete($"/tmp/.X{number}-lock");
+            TryDelete($"/tmp/.X11-unix/X{number}");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}
+
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<DisplayServer>
+{
+    public const string Name = "Display";
+}
+
+/// <summary>
+/// A test that opens the game's window. It is skipped, with the reason, only when no display can be had and this
+/// is not CI; on CI a missing display fails the test instead.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!DisplayServer.CanProvide && !DisplayServer.IsCi) Skip = SkipReason;
+    }
+
+    internal const string SkipReason = "No DISPLAY and no Xvfb on PATH (install xvfb; on CI=true this test fails instead).";
+}
+
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayServer.CanProvide && !DisplayServer.IsCi) Skip = DisplayFactAttribute.SkipReason;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Brannock.Desktop.Tests.Support;
+
+/// <summary>What one run of the game's executable did.</summary>
+public sealed record GameRunResult(int ExitCode, string StandardOutput, string StandardError)
+{
+    public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{StandardOutput}\n--- stderr ---\n{StandardError}";
+}
+
+/// <summary>Runs the built Brannock.Desktop executable as a child process (one MonoGame game per process).</summary>
+public static class GameRun
+{
+    /// <summary>Generous: the first start of a fresh build JIT-compiles a lot.</summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>The executable next to this test assembly's build: src/Brannock.Desktop/bin/CONFIG/TFM/.</summary>
+    public static string ExecutablePath()
+    {
+        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = testOutput.Name;
+        var configuration = testOutput.Parent!.Name;
+        var repository = testOutput.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        var path = Path.Combine(repository, "src", "Brannock.Desktop", "bin", configuration, framework, "Brannock.Desktop.dll");
+        if (!File.Exists(path))
+            throw new FileNotFoundException($"The desktop executable was not built where expected: {path}", path);
+        return path;
+    }
+
+    public static GameRunResult Start(IEnumerable<string> arguments, string? display)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(ExecutablePath());
+        foreach (var argument in arguments) info.ArgumentList.Add(argument);
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+
+        using var process = new Process { StartInfo = info };
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"The game did not exit within {Timeout.TotalSeconds} s.\n{stdout}\n{stderr}");
+        }
+        process.WaitForExit();
+        lock (stdout) lock (stderr) return new GameRunResult(process.ExitCode, stdout.ToString(), stderr.ToString());
+    }
+
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+}
+
+/// <summary>A folder of its own for one test, removed afterwards.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "brannock-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
