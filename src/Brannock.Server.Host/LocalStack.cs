@@ -2,6 +2,7 @@ using Brannock.Backend;
 using Brannock.Data;
 using Brannock.Data.Sqlite;
 using Brannock.Server.Hosting;
+using Microsoft.Extensions.Configuration;
 
 namespace Brannock.Server.Host;
 
@@ -47,7 +48,8 @@ public sealed class LocalStack : IAsyncDisposable
     {
         Directory.CreateDirectory(options.DataFolder);
         var store = SqliteGameStore.Open(Path.Combine(options.DataFolder, "brannock.db"));
-        var backendOptions = BackendOptions.LoadDefaults();
+        // Embedded defaults, overlaid by the environment (Backend__Salt=…), so a deployment sets its own secrets.
+        var backendOptions = BackendOptions.FromConfiguration(new ConfigurationBuilder().AddEnvironmentVariables().Build());
         backendOptions.Url = $"http://{options.Address}:{options.BackendPort}";
         backendOptions.DataFolder = options.DataFolder;
         backendOptions.Store = store;

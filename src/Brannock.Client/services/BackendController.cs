@@ -65,7 +65,7 @@ public sealed partial class BackendController : Singleton<BackendController>
     /// <summary>Fetches the probe page; when that fails the player is told to check the connection.</summary>
     public void IsConnectionOk()
     {
-        if (Start("probe", () => WebRequest.Get(BackendSettings.Current.ProbeUrl)) is not { } transfer) return;
+        if (Start("probe", () => WebTransferRequest.Get(BackendSettings.Current.ProbeUrl)) is not { } transfer) return;
         _poller.Add(transfer, completed =>
         {
             if (completed.Error is { } error) ShowMessage(error + PROBE_FAILED_SUFFIX);
@@ -74,26 +74,26 @@ public sealed partial class BackendController : Singleton<BackendController>
 
     /// <summary>Facebook sign-in.</summary>
     public void SendInitRequest() =>
-        Send(BackendEndpoint.Init, c => WebRequest.Get(BACKEND_SEVICE_URL + "init/token/" + Seg(c.Token) + "/uid/" +
+        Send(BackendEndpoint.Init, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "init/token/" + Seg(c.Token) + "/uid/" +
             Seg(c.Uid) + "/hash/" + c.FacebookHash + "?format=xml"), ReadInit);
 
     /// <summary>Guest sign-in under the device id; nothing is sent without a name.</summary>
     public void SendMobileInitRequest(string? userName)
     {
         if (string.IsNullOrEmpty(userName)) return;
-        Send(BackendEndpoint.InitMobi, c => WebRequest.Get(BACKEND_SEVICE_URL + "initMobi/device_id/" + Seg(c.DeviceId) +
+        Send(BackendEndpoint.InitMobi, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "initMobi/device_id/" + Seg(c.DeviceId) +
             "/username/" + BackendSigning.FormEscape(userName) + "/email/" + BackendSigning.FormEscape("@") + "/hash/" +
             c.DeviceHash + "/format/xml"), ReadMobileInit);
     }
 
     /// <summary>Merges this device's guest account into the Facebook account (signed as a Facebook request).</summary>
     public void SendFBMobileMergeRequest() =>
-        Send(BackendEndpoint.MobileFbMerge, c => WebRequest.Get(BACKEND_SEVICE_URL + "mobileFbMerge/device_id/" +
+        Send(BackendEndpoint.MobileFbMerge, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "mobileFbMerge/device_id/" +
             Seg(c.DeviceId) + "/uid/" + Seg(c.Uid) + "/token/" + Seg(c.Token) + "/hash/" + c.FacebookHash +
             "/format/xml"), ReadMerge);
 
     public void SendBuddyListRequest() =>
-        Send(BackendEndpoint.RefreshBuddies, c => WebRequest.Get(BACKEND_SEVICE_URL + "refreshBuddies/token/" +
+        Send(BackendEndpoint.RefreshBuddies, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "refreshBuddies/token/" +
             Seg(c.Token) + "/uid/" + Seg(c.Uid) + "/hash/" + c.FacebookHash + "?format=xml"), ReadRefreshBuddies);
 
     /// <summary>Adds ("add") or removes ("delete") a buddy by Facebook id. A second change sent before the first
@@ -102,7 +102,7 @@ public sealed partial class BackendController : Singleton<BackendController>
     {
         _modifyingBuddyId = buddyId ?? "";
         _modifyingBuddyAction = action ?? "";
-        Send(BackendEndpoint.ModifyBuddies, c => WebRequest.Post(BACKEND_SEVICE_URL + "modifyBuddies/format/xml",
+        Send(BackendEndpoint.ModifyBuddies, c => WebTransferRequest.Post(BACKEND_SEVICE_URL + "modifyBuddies/format/xml",
             [Field("uid", c.Uid), Field("buddy_id", buddyId ?? ""), Field("action", action ?? ""), Field("token", c.Token),
                 Field("hash", c.FacebookHash)]),
             ReadModifyBuddies, ClearBuddyChange);
@@ -112,13 +112,13 @@ public sealed partial class BackendController : Singleton<BackendController>
     public void SendVerifyPaymentRequest(string orderId, string packageId, string jsonSig, string signature)
     {
         if (GameParams.Instance.IsFBUser())
-            Send(BackendEndpoint.VerifyAndroidPayments, c => WebRequest.Post(
+            Send(BackendEndpoint.VerifyAndroidPayments, c => WebTransferRequest.Post(
                 BACKEND_SEVICE_URL + "verifyAndroidPayments/format/xml",
                 [Field("token", c.Token), Field("uid", c.Uid), Field("hash", c.FacebookHash), Field("order_id", orderId),
                     Field("package_id", packageId), Field("json_sig", jsonSig), Field("signature", signature)]),
                 ReadVerification);
         else
-            Send(BackendEndpoint.VerifyAndroidMobilePayments, c => WebRequest.Post(
+            Send(BackendEndpoint.VerifyAndroidMobilePayments, c => WebTransferRequest.Post(
                 BACKEND_SEVICE_URL + "verifyAndroidMobilePayments/format/xml",
                 [Field("device_id", c.DeviceId), Field("hash", c.DeviceHash), Field("order_id", orderId),
                     Field("package_id", packageId), Field("json_sig", jsonSig), Field("signature", signature)]),
@@ -129,13 +129,13 @@ public sealed partial class BackendController : Singleton<BackendController>
     public void SendVerifyAmazonPaymentRequest(string amazonUserId, string receiptId, string packageId)
     {
         if (GameParams.Instance.IsFBUser())
-            Send(BackendEndpoint.VerifyAmazonPayments, c => WebRequest.Post(
+            Send(BackendEndpoint.VerifyAmazonPayments, c => WebTransferRequest.Post(
                 BACKEND_SEVICE_URL + "verifyAmazonPayments/format/xml",
                 [Field("token", c.Token), Field("uid", c.Uid), Field("hash", c.FacebookHash), Field("receipt", receiptId),
                     Field("package_id", packageId), Field("awsuid", amazonUserId)]),
                 ReadVerification);
         else
-            Send(BackendEndpoint.VerifyAmazonMobilePayments, c => WebRequest.Post(
+            Send(BackendEndpoint.VerifyAmazonMobilePayments, c => WebTransferRequest.Post(
                 BACKEND_SEVICE_URL + "verifyAmazonMobilePayments/format/xml",
                 [Field("device_id", c.DeviceId), Field("hash", c.DeviceHash), Field("receipt", receiptId),
                     Field("package_id", packageId), Field("awsuid", amazonUserId)]),
@@ -146,7 +146,7 @@ public sealed partial class BackendController : Singleton<BackendController>
     public void SendLeaderboardCountryTopRequest(string countryId)
     {
         if (!GameParams.Instance.IsFBUser()) return;
-        Send(BackendEndpoint.CountryTop, c => WebRequest.Get(BACKEND_SEVICE_URL + "countryTop/token/" + Seg(c.Token) +
+        Send(BackendEndpoint.CountryTop, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "countryTop/token/" + Seg(c.Token) +
             "/uid/" + Seg(c.Uid) + "/hash/" + c.FacebookHash + "/countryId/" + Seg(countryId) + "/format/xml"),
             root => LeaderboardList.Instance.DeserializeTopPlayers(XmlPaths.Select(root, "./countryTop"),
                 LeaderboardList.TYPE_COUNTRY));
@@ -156,7 +156,7 @@ public sealed partial class BackendController : Singleton<BackendController>
     public void SendLeaderboardFriendsTopRequest()
     {
         if (!GameParams.Instance.IsFBUser()) return;
-        Send(BackendEndpoint.FriendsTop, c => WebRequest.Get(BACKEND_SEVICE_URL + "friendsTop/uid/" + Seg(c.Uid) +
+        Send(BackendEndpoint.FriendsTop, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "friendsTop/uid/" + Seg(c.Uid) +
             "/token/" + Seg(c.Token) + "/hash/" + c.FacebookHash + "/format/xml"),
             root => LeaderboardList.Instance.DeserializeTopPlayers(XmlPaths.Select(root, "./friendsTop"),
                 LeaderboardList.TYPE_FRIENDS));
@@ -164,7 +164,7 @@ public sealed partial class BackendController : Singleton<BackendController>
 
     // ---- plumbing ----
 
-    private void Send(BackendEndpoint endpoint, Func<Credentials, WebRequest> build, Action<XElement> read,
+    private void Send(BackendEndpoint endpoint, Func<Credentials, WebTransferRequest> build, Action<XElement> read,
         Action? always = null)
     {
         var transfer = Start(endpoint.PathName(), () => build(Credentials.Read()));
@@ -177,7 +177,7 @@ public sealed partial class BackendController : Singleton<BackendController>
     }
 
     /// <summary>Builds and starts a request; a request that cannot be made is reported like a failed transfer.</summary>
-    private IWebTransfer? Start(string what, Func<WebRequest> build)
+    private IWebTransfer? Start(string what, Func<WebTransferRequest> build)
     {
         try
         {

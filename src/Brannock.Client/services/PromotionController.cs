@@ -60,7 +60,7 @@ public sealed class PromotionController : Singleton<PromotionController>
         _listLoad = null;
         try
         {
-            var transfer = WebTransports.Of(World).Start(WebRequest.Get(_promoHost + "/gameId/" + APP_ID + "/format/xml"));
+            var transfer = WebTransports.Of(World).Start(WebTransferRequest.Get(_promoHost + "/gameId/" + APP_ID + "/format/xml"));
             _listLoad = _poller.Add(transfer, OnGamesList);
         }
         catch (Exception e)
@@ -86,7 +86,7 @@ public sealed class PromotionController : Singleton<PromotionController>
     {
         try
         {
-            _poller.Add(WebTransports.Of(World).Start(WebRequest.Get(url)), completed =>
+            _poller.Add(WebTransports.Of(World).Start(WebTransferRequest.Get(url)), completed =>
             {
                 if (completed.Error is { } error) Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + error);
             });

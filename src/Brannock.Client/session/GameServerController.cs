@@ -367,8 +367,8 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     {
         _lobbyRoomId = -1;
         // A login without the count still succeeds; the count is only shown.
-        _usersOnline = data.ContainsKey("usersOnline") && KeyedRead.Number(data, "usersOnline") is var n
-            ? (int)Math.Clamp(Math.Truncate(n), int.MinValue, int.MaxValue)
+        _usersOnline = KeyedRead.TryNumber(data, "usersOnline", out var online)
+            ? (int)Math.Clamp(Math.Truncate(online), int.MinValue, int.MaxValue)
             : 0;
         if (_connection is { IsConnected: true } client) client.RequestRoomList();
         GameParams.Instance.ScratchTicketTime = SessionClock.UtcNow;

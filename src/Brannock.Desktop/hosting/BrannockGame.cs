@@ -80,6 +80,8 @@ internal sealed class BrannockGame : Game
         _host = new HostGraphics(GraphicsDevice, assets);
         _world.Services.Set<IAudio>(_audio);
         _world.Services.Set(_audio);
+        _world.Services.Set(new InAppProgressDialog(_world));
+        _world.Services.Set(new InAppNotifications(_world));
         _host.RegisterServices(_world, GraphicsDevice.PresentationParameters.BackBufferWidth,
             GraphicsDevice.PresentationParameters.BackBufferHeight);
         _host.Input.Attach(Window);
@@ -120,6 +122,12 @@ internal sealed class BrannockGame : Game
         }
         base.Draw(gameTime);
         _framesDrawn++;
+        if (_framesDrawn == 1 && _options.IsScreenshotRun)
+        {
+            // Whoever drives the window from outside (the smoke tests) waits for this line.
+            Console.Out.WriteLine("First frame drawn");
+            Console.Out.Flush();
+        }
         if (_options.IsScreenshotRun && !_screenshotTaken && _framesDrawn >= _options.Frames) TakeScreenshotAndExit();
     }
 

@@ -9,10 +9,11 @@ namespace Brannock.Desktop.Input;
 /// <summary>
 /// Turns the window's mouse, keys and typed text into the engine's input, once per update before the world
 /// steps. Key events come from the window (with the system's auto-repeat, so a held Backspace keeps deleting);
-/// the mouse is read from its state. While the window has no focus nothing is pressed, and what was held is
+/// mouse buttons come from SDL's event watch when it is there (so a tap shorter than a frame still clicks) and
+/// from the mouse state otherwise. While the window has no focus nothing is pressed, and what was held is
 /// released, so no button or key stays stuck down.
 /// </summary>
-internal sealed class InputFeeder
+internal sealed class InputFeeder : IDisposable
 {
     private const float WheelUnitsPerNotch = 120f;
 
@@ -25,14 +26,17 @@ internal sealed class InputFeeder
         [XnaKeys.PageDown] = EngineKey.PageDown, [XnaKeys.Space] = EngineKey.Space,
     };
 
-    private readonly Queue<(bool Down, EngineKey Key)> _keys = new();
-    private readonly Queue<char> _typed = new();
+    // Keys and typed characters in one queue: "abc" then Enter must submit "abc", even within one frame.
+    private readonly Queue<KeyboardEvent> _keyboard = new();
     private readonly HashSet<EngineKey> _held = new();
+    private readonly List<MouseButtonEvent> _buttonEvents = new();
+    private SdlMouseButtons? _buttons;
     private int? _lastWheel;
 
     public void Attach(GameWindow window)
     {
-        window.TextInput += (_, e) => { lock (_typed) _typed.Enqueue(e.Character); };
+        _buttons = SdlMouseButtons.TryAttach();
+        window.TextInput += (_, e) => { lock (_keyboard) _keyboard.Enqueue(new KeyboardEvent(KeyboardEventKind.Text, EngineKey.None, e.Character)); };
         window.KeyDown += (_, e) => Enqueue(e.Key, down: true);
         window.KeyUp += (_, e) => Enqueue(e.Key, down: false);
     }
@@ -40,24 +44,25 @@ internal sealed class InputFeeder
     public void Feed(InputState input, bool windowActive)
     {
         FeedMouse(input, Mouse.GetState(), windowActive);
-        FeedKeys(input, windowActive);
-        lock (_typed)
-            while (_typed.TryDequeue(out var c))
-                if (windowActive) input.TypeCharacter(c);
+        FeedKeyboard(input, windowActive);
     }
 
     private void Enqueue(XnaKeys key, bool down)
     {
         if (!KeyMap.TryGetValue(key, out var mapped)) return;
-        lock (_keys) _keys.Enqueue((down, mapped));
+        lock (_keyboard) _keyboard.Enqueue(new KeyboardEvent(down ? KeyboardEventKind.Down : KeyboardEventKind.Up, mapped, '\0'));
     }
 
-    private void FeedKeys(InputState input, bool active)
+    private void FeedKeyboard(InputState input, bool active)
     {
-        lock (_keys)
-            while (_keys.TryDequeue(out var e))
+        lock (_keyboard)
+            while (_keyboard.TryDequeue(out var e))
             {
-                if (!e.Down)
+                if (e.Kind == KeyboardEventKind.Text)
+                {
+                    if (active) input.TypeCharacter(e.Character);
+                }
+                else if (e.Kind == KeyboardEventKind.Up)
                 {
                     _held.Remove(e.Key);
                     input.ReleaseKey(e.Key);
@@ -77,19 +82,53 @@ internal sealed class InputFeeder
 
     private void FeedMouse(InputState input, MouseState mouse, bool active)
     {
+        if (_buttons is not null)
+        {
+            _buttonEvents.Clear();
+            _buttons.Drain(_buttonEvents);
+            foreach (var e in _buttonEvents)
+            {
+                if (ButtonOf(e.Button) is not { } button) continue;
+                if (e.Down && !active) continue;
+                input.MovePointer(e.X, e.Y);
+                if (e.Down) input.PressPointer(button);
+                else input.ReleasePointer(button);
+            }
+        }
         if (active) input.MovePointer(mouse.X, mouse.Y);
-        Button(input, PointerButton.Primary, mouse.LeftButton, active);
-        Button(input, PointerButton.Secondary, mouse.RightButton, active);
-        Button(input, PointerButton.Middle, mouse.MiddleButton, active);
+        // The state catches what events cannot say: a release outside the window, or focus lost while held.
+        Button(input, PointerButton.Primary, mouse.LeftButton, active, _buttons is not null);
+        Button(input, PointerButton.Secondary, mouse.RightButton, active, _buttons is not null);
+        Button(input, PointerButton.Middle, mouse.MiddleButton, active, _buttons is not null);
 
         var wheel = mouse.ScrollWheelValue;
         if (_lastWheel is { } last && wheel != last && active) input.Scroll((wheel - last) / WheelUnitsPerNotch);
         _lastWheel = wheel;
     }
 
-    private static void Button(InputState input, PointerButton button, ButtonState state, bool active)
+    private static void Button(InputState input, PointerButton button, ButtonState state, bool active, bool fromEvents)
     {
-        if (state == ButtonState.Pressed && active) input.PressPointer(button);
-        else if (state == ButtonState.Released || !active) input.ReleasePointer(button);
+        // With events, the state only releases: a release the events missed (the button let go outside the
+        // window) must not leave the button held.
+        if (state == ButtonState.Pressed && active && !fromEvents) input.PressPointer(button);
+        else if (!active || state == ButtonState.Released) input.ReleasePointer(button);
+    }
+
+    private static PointerButton? ButtonOf(int sdlButton) => sdlButton switch
+    {
+        1 => PointerButton.Primary,
+        2 => PointerButton.Middle,
+        3 => PointerButton.Secondary,
+        _ => null,
+    };
+
+    public void Dispose()
+    {
+        _buttons?.Dispose();
+        _buttons = null;
     }
 }
+
+internal enum KeyboardEventKind { Down, Up, Text }
+
+internal readonly record struct KeyboardEvent(KeyboardEventKind Kind, EngineKey Key, char Character);

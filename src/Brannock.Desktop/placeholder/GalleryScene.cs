@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Brannock.Desktop.Platform;
+using Brannock.Desktop.UserInterface;
 using Brannock.Engine;
 using Brannock.Engine.Rendering;
 using Brannock.Engine.Widgets;
@@ -35,6 +37,8 @@ internal static class GalleryScene
 
         Ui.Label(root, "TableTitle", "Sample table", 25, 300, 18, Ui.Gold, bold: true, pivot: Pivot.Left);
         TableSample.Build(root, 332, 40, 0.48f);
+
+        world.Services.TryGet<InAppNotifications>()?.Schedule("Daily bonus", "Your free chips are waiting in the lobby.", 0.1f);
     }
 
     /// <summary>A sliced panel with a heading; returns the node its contents go in (origin at the panel's centre).</summary>
@@ -159,7 +163,8 @@ internal static class GalleryScene
         for (var i = 0; i < 8; i++)
         {
             var row = Ui.Group(rows, "Row" + i);
-            Ui.Sprite(row, "Back", i == 1 ? "list-row-selected" : "list-row", 0, 0, 132, 32, sliced: true);
+            // Rows take the pointer, so that pressing on them drags the panel.
+            Ui.Sprite(row, "Back", i == 1 ? "list-row-selected" : "list-row", 0, 0, 132, 32, sliced: true).AcceptsInput = true;
             Ui.Label(row, "Name", "Table " + (i + 1).ToString(CultureInfo.InvariantCulture), -56, 0, 14, Ui.Cream, pivot: Pivot.Left);
             Ui.Label(row, "Stakes", (50 << i).ToString("N0", CultureInfo.InvariantCulture), 56, 0, 13, Ui.Gold, pivot: Pivot.Right);
         }

@@ -1,3 +1,4 @@
+using Brannock.Desktop.UserInterface;
 using Brannock.Engine;
 
 namespace Brannock.Desktop.Placeholder;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brannock.Desktop.UserInterface;
 using Brannock.Engine;
 using Brannock.Engine.Rendering;
 using Brannock.Engine.Widgets;

@@ -49,6 +49,7 @@ internal sealed class HostGraphics : IDisposable
 
     public void Dispose()
     {
+        Input.Dispose();
         Renderer.Dispose();
         _textureLoader?.Dispose();
         Textures.Dispose();

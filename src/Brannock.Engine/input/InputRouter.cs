@@ -74,17 +74,25 @@ public sealed class InputRouter
         if (_pressRoot == root) ResetPress();
     }
 
-    internal IReadOnlyList<UiRoot> ActiveRoots()
+    /// <summary>The active roots in drawing order, as a fresh array (handlers may add or remove roots meanwhile).</summary>
+    internal IReadOnlyList<UiRoot> ActiveRoots() => SortedActiveRoots().ToArray();
+
+    /// <summary>The same, in a list reused from call to call: for drawing, where nothing changes the tree.</summary>
+    internal List<UiRoot> SortedActiveRoots()
     {
         _activeScratch.Clear();
         foreach (var r in _roots)
             if (r.IsActiveAndEnabled) _activeScratch.Add(r);
-        _activeScratch.Sort((a, b) =>
-        {
-            var c = a.Node.WorldPosition.Z.CompareTo(b.Node.WorldPosition.Z);
-            return c != 0 ? c : _registrationOrder[a].CompareTo(_registrationOrder[b]);
-        });
-        return _activeScratch.ToArray();
+        if (_activeScratch.Count > 1) _activeScratch.Sort(_rootOrder ??= CompareRoots);
+        return _activeScratch;
+    }
+
+    private Comparison<UiRoot>? _rootOrder;
+
+    private int CompareRoots(UiRoot a, UiRoot b)
+    {
+        var c = a.Node.WorldPosition.Z.CompareTo(b.Node.WorldPosition.Z);
+        return c != 0 ? c : _registrationOrder[a].CompareTo(_registrationOrder[b]);
     }
 
     /// <summary>Routes everything queued since the last frame (once per frame, whichever root asks first).</summary>

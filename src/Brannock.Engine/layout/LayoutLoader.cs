@@ -30,6 +30,12 @@ public static class LayoutLoader
         ["onDragFinished"] = new[] { "DragFinished" },
     };
 
+    private static readonly Dictionary<string, string> PropertyAliases = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["sprite"] = "SpriteName",
+        ["font"] = "FontSize",
+    };
+
     /// <summary>Builds the layout under <paramref name="parent"/> (a root node when null) and returns its root.</summary>
     public static Node Load(World world, string xmlText, Node? parent = null, string source = "layout") =>
         Build(world, ParseRoot(xmlText, source), parent, source);
@@ -142,6 +148,7 @@ public static class LayoutLoader
                 TryBindEvent(context, behaviour, element, name, attribute.Value))
                 continue;
             var member = FindMember(behaviour.GetType(), name)
+                ?? (PropertyAliases.TryGetValue(name, out var alias) ? FindMember(behaviour.GetType(), alias) : null)
                 ?? throw context.Error(element, $"{behaviour.GetType().Name} has no property '{name}'");
             var value = ReadValue(context, element, member.Type, attribute.Value, name);
             member.Set(behaviour, value);

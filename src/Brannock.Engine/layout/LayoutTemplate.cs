@@ -11,7 +11,7 @@ public sealed class LayoutTemplate
     public LayoutTemplate(string name, XElement root)
     {
         Name = name;
-        _root = new XElement(root);
+        _root = root;
     }
 
     public string Name { get; }

@@ -44,9 +44,6 @@ public abstract class Tween : Behaviour
     /// <summary>Called with the tween when a once-only run reaches its end. Add, remove or clear freely.</summary>
     public Action<Tween>? OnFinished { get; set; }
 
-    /// <summary>A name to find this tween among several on one node.</summary>
-    public string? TweenGroup { get; set; }
-
     /// <summary>Progress 0..1 before easing.</summary>
     public float Factor => _factor;
 

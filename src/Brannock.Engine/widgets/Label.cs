@@ -116,8 +116,10 @@ public class Label : Widget
 
     protected override void OnSizeChanged()
     {
-        // The size follows the text; a size set from outside is replaced at the next layout.
-        if (!_sizing) _layout = null;
+        // The size follows the text: a size set from outside is replaced at once.
+        if (_sizing) return;
+        _layout = null;
+        if (!IsDestroyed) _ = Layout;
     }
 
     private void Set<T>(ref T field, T value)
@@ -125,6 +127,8 @@ public class Label : Widget
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
         _layout = null;
+        // Laid out at once, so that Width and Height tell the printed size straight after a change.
+        if (!IsDestroyed) _ = Layout;
     }
 
     /// <summary>The caret's place before plain-text index <paramref name="index"/>, in local units from the

@@ -171,7 +171,7 @@ public class CenterOnChild : Behaviour
     /// <summary>Raised with the child being centred, as the spring starts.</summary>
     public event Action<Node>? Centered;
 
-    /// <summary>Called when the spring has brought the child to the centre.</summary>
+    /// <summary>When set, becomes the panel spring's finish callback each time a child is centred.</summary>
     public Action<SpringPosition>? OnFinished { get; set; }
 
     public ScrollPanel? Panel => _panel ??= FindPanel();
@@ -223,7 +223,8 @@ public class CenterOnChild : Behaviour
         if (panel.Movement == ScrollMovement.Horizontal) local.Y = 0;
         if (panel.Movement == ScrollMovement.Vertical) local.X = 0;
         var spring = SpringPanel.Begin(panel.Node, panel.Node.LocalPosition - local, SpringStrength);
-        spring.OnFinished = OnFinished;
+        // A screen may already wait for this panel's spring to rest; only a callback of our own replaces it.
+        if (OnFinished is not null) spring.OnFinished = OnFinished;
         CenteredObject = child;
         try { Centered?.Invoke(child); }
         catch (Exception e) { Log.Error($"Centre handler of '{Node.PathName}' failed: {e}"); }

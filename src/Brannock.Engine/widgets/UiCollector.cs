@@ -53,7 +53,7 @@ internal sealed class UiCollector
         _transform = transform;
         var top = Rent(null, null);
         if (root.Node.ActiveInHierarchy)
-            Visit(root.Node, Vector3.Zero, Vector3.One, root.Node.WorldAlpha, top, isRoot: true);
+            Visit(root.Node, Vector3.Zero, Vector3.One, root.Node.WorldAlpha, top);
         Sort(top);
         return top;
     }
@@ -68,13 +68,13 @@ internal sealed class UiCollector
         return g;
     }
 
-    private void Visit(Node node, Vector3 pos, Vector3 scale, float alpha, Group group, bool isRoot)
+    private void Visit(Node node, Vector3 pos, Vector3 scale, float alpha, Group group)
     {
         var behaviours = node.Behaviours;
         // A panel opens a group of its own, ordered among its siblings as one piece.
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is not Panel { Enabled: true, IsDestroyed: false } panel || panel.Node == group.Panel?.Node) continue;
+            if (behaviours[i] is not Panel { Enabled: true, IsDestroyed: false } panel) continue;
             var clip = panel.ScreenClip(_transform, pos, scale);
             if (clip is { } c && group.Clip is { } outer) clip = c.Intersect(outer);
             else clip ??= group.Clip;
@@ -103,9 +103,8 @@ internal sealed class UiCollector
         {
             var c = children[i];
             if (!c.ActiveSelf || c.IsDestroyed) continue;
-            Visit(c, pos + c.LocalPosition * scale, scale * c.LocalScale, alpha * c.Alpha, group, isRoot: false);
+            Visit(c, pos + c.LocalPosition * scale, scale * c.LocalScale, alpha * c.Alpha, group);
         }
-        _ = isRoot;
     }
 
     private RectF ToScreen((float Left, float Bottom, float Width, float Height) r, Vector3 pos, Vector3 scale)

@@ -66,7 +66,7 @@ public sealed class UiRoot : Behaviour
     public static void BuildAll(World world, DrawList into)
     {
         into.Clear();
-        foreach (var root in ActiveRoots(world)) root.BuildDrawList(into);
+        foreach (var root in InputRouter.Of(world).SortedActiveRoots()) root.BuildDrawList(into);
     }
 
     /// <summary>The active roots of the world, in drawing order (by the root node's z, then creation).</summary>

@@ -24,6 +24,8 @@ public sealed class ClientSession : IMessageSink
         _peer = peer;
     }
 
+    private static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(30);
+
     public void Send(ProtocolMessage message) => _outbound.Writer.TryWrite(message);
 
     public void Close(string reason)
@@ -39,6 +41,11 @@ public sealed class ClientSession : IMessageSink
         {
             if (_user is null) _ = _connection.CloseAsync("No login in time.", ProtocolError.HandshakeFailed);
         }, null, handshakeTimeout, Timeout.InfiniteTimeSpan);
+        // Clients ping every few seconds; one that stays silent much longer is gone without saying so.
+        using var keepAlive = new Timer(_ =>
+        {
+            if (_connection.SinceLastReceived > IdleLimit) _ = _connection.CloseAsync("No keep-alive.");
+        }, null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
         var end = await _connection.RunAsync(OnMessageAsync, stopping).ConfigureAwait(false);
         if (end.Kind == ConnectionEndKind.ProtocolViolation) _zone.Log($"connection {_peer} closed: {end.Reason}");
         if (_user is { } user) _zone.LogOut(user);

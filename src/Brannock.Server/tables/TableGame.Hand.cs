@@ -140,7 +140,7 @@ public sealed partial class TableGame
             new[]
             {
                 WireText.Field(PotNumber(e.PotIndex)), ClientCards.EncodeHand(award.Hand),
-                award.Hand.Category.ToString(), WireText.Field(e.Seat), WireText.Field(FinalStack(e.Seat)),
+                WireText.Field(_seats[e.Seat]?.Player.Name ?? ""), WireText.Field(e.Seat), WireText.Field(FinalStack(e.Seat)),
             }.Concat(ClientCards.Fields(hole))));
     }
 

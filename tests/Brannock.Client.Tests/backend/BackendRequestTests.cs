@@ -39,7 +39,7 @@ public sealed class BackendRequestTests
         send(w.Backend);
 
         var request = Assert.Single(w.Web.Started).Request;
-        Assert.Equal(WebRequest.GET, request.Method);
+        Assert.Equal(WebTransferRequest.GET, request.Method);
         Assert.Equal(expectedUrl, request.Url);
         Assert.Contains(name, request.Url);
     }
@@ -109,7 +109,7 @@ public sealed class BackendRequestTests
         w.Backend.SendMoifyBuddyRequest("2002", "add");
 
         var request = w.Web.Last.Request;
-        Assert.Equal(WebRequest.POST, request.Method);
+        Assert.Equal(WebTransferRequest.POST, request.Method);
         Assert.Equal(Api + "modifyBuddies/format/xml", request.Url);
         Assert.Equal(["uid=1001", "buddy_id=2002", "action=add", "token=tok-A", "hash=" + FacebookHash()],
             request.Form!.Select(f => f.Key + "=" + f.Value));

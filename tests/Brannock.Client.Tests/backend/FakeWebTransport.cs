@@ -9,13 +9,13 @@ internal sealed class FakeWebTransport : IWebTransport
     private readonly List<FakeTransfer> _started = new();
 
     /// <summary>Answers a request as soon as it starts (null: the test completes it).</summary>
-    public Func<WebRequest, FakeReply?>? AutoReply { get; set; }
+    public Func<WebTransferRequest, FakeReply?>? AutoReply { get; set; }
 
     public IReadOnlyList<FakeTransfer> Started => _started;
 
     public FakeTransfer Last => _started[^1];
 
-    public IWebTransfer Start(WebRequest request)
+    public IWebTransfer Start(WebTransferRequest request)
     {
         var transfer = new FakeTransfer(request);
         _started.Add(transfer);
@@ -35,11 +35,11 @@ internal sealed record FakeReply(byte[] Body, string? Error = null)
     public static FakeReply Failure(string error) => new([], error);
 }
 
-internal sealed class FakeTransfer(WebRequest request) : IWebTransfer
+internal sealed class FakeTransfer(WebTransferRequest request) : IWebTransfer
 {
     private FakeReply? _reply;
 
-    public WebRequest Request { get; } = request;
+    public WebTransferRequest Request { get; } = request;
     public bool IsDone => _reply is not null;
     public string? Error => _reply?.Error;
     public byte[] Bytes => _reply is { Error: null } reply ? reply.Body : [];

@@ -75,7 +75,8 @@ public class MalformedMessagesTests
         [
             """{"_cmd":"logOK","usersOnline":"many"}""", """{"_cmd":"logKO"}""", """{"_cmd":"logKO","err":{}}""",
             """{"_cmd":"onBonusCard","cS":"2-13"}""", """{"_cmd":"onBonusCard","aw":"x","cS":{}}""",
-            """{"_cmd":"jackpotWon","name":"Bo"}""", """{"_cmd":"lottery","cr":"x"}""", """{"_cmd":"onTicket"}""",
+            """{"_cmd":"jackpotWon","name":"Bo"}""", """{"_cmd":"jackpotWon","jackpot":{}}""", """{"_cmd":"lottery","cr":"x"}""",
+            """{"_cmd":"lottery","cr":1,"pts":2}""", """{"_cmd":"lottery","cr":1,"pts":2,"jackpot":"lots"}""", """{"_cmd":"onTicket"}""",
             """{"_cmd":"onTicket","tik":[1]}""", """{"_cmd":"onCashout"}""", """{"_cmd":"onCashout","chips":"x"}""",
             """{"_cmd":"displayRoomList","rooms":{"a":"Broken,1"}}""", """{"_cmd":"displayRoomList","rooms":{"a":{}}}""",
             """{"_cmd":"displayRoomList","rooms":"none"}""", """{"_cmd":"onSetProfile","myuid":"x"}""",
@@ -138,6 +139,7 @@ public class MalformedMessagesTests
         t.Table.SendGiftOffer(new GiftData { Id = 7 }, t.Table.Players[2]);
         t.Session.Client.InjectObjectReceived(sender, KeyedObject.Parse(json));
         t.Session.Client.InjectPublicMessage(12, sender, "", "");
+        t.Session.Client.InjectPublicMessage(-1, 101, "Bo", "from nowhere");
 
         var exception = Record.Exception(t.Session.Step);
 
@@ -162,6 +164,19 @@ public class MalformedMessagesTests
                      "makePot%12%1%500", "flop%12%13%3%2%2%9%0", "markTurn%12%4",
                  })
             t.Line(line);
+        // Every event has a listener, so that no handler skips work for want of one.
+        var c = t.Session.Controller;
+        c.onJackpotWon += _ => { };
+        c.onLottery += _ => { };
+        c.onNewBonusCard += (_, _) => { };
+        c.onScratchTicket += _ => { };
+        c.onCashOut += _ => { };
+        c.onLoginStatus += (_, _) => { };
+        t.Table.onChatMessage += (_, _) => { };
+        t.Table.onShowPlayerReward += _ => { };
+        t.Table.onSetGameOptions += _ => { };
+        t.Table.onGetGiftOffer += _ => { };
+        t.Table.onPlayerGotGift += _ => { };
         picture = Picture(t);
         return t;
     }

@@ -123,6 +123,22 @@ public class GameServerControllerTests
         Assert.Equal([(true, "")], statuses);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_login_without_a_readable_user_count_still_succeeds(bool garbled)
+    {
+        using var world = new SessionWorld();
+        var statuses = new List<bool>();
+        world.Controller.onLoginStatus += (state, _) => statuses.Add(state);
+
+        if (garbled) world.Xml("logOK", ("usersOnline", "many"));
+        else world.Xml("logOK");
+
+        Assert.Equal([true], statuses);
+        Assert.Equal(0, world.Controller.UsersOnline);
+    }
+
     [Fact]
     public void Login_refusal_reports_the_servers_error()
     {
@@ -176,8 +192,10 @@ public class GameServerControllerTests
 
         Assert.NotSame(previous, again);
         Assert.Same(room, again.RoomData);
-        Assert.Null(previous.RoomData is null ? null : previous.Players.FirstOrDefault().Value);
         Assert.Equal(12, GameParams.Instance.CurrentGameRoomId);
+        world.Str("sitStructure", 12, "3", "Bo", "100", "", "0", "101", "0", "0", "0", "", "0", "", "0", "0", "0", "0", "0", "0");
+        Assert.Single(again.Players);
+        Assert.Empty(previous.Players); // the replaced table was destroyed and hears nothing
         Assert.Equal(2, world.ScenesLoaded);
     }
 
@@ -406,5 +424,32 @@ public class GameServerControllerTests
         Assert.False(controller.IsConnected());
         Assert.Null(controller.GetRoom(1));
         Assert.True(((MemoryLogSink)world.LogSink).Contains("no sockets"));
+    }
+
+    [Fact]
+    public void A_failing_listener_keeps_no_other_from_the_message()
+    {
+        using var world = new SessionWorld();
+        var heard = 0;
+        world.Controller.onExtensionResponse += _ => throw new InvalidOperationException("broken screen");
+        world.Controller.onExtensionResponse += _ => heard++;
+
+        world.Str("nopc", 1, "2");
+
+        Assert.Equal(1, heard);
+        Assert.True(world.Log.Contains("broken screen"));
+    }
+
+    [Fact]
+    public void Each_world_has_its_own_shared_connection()
+    {
+        using var first = new SessionWorld();
+        var firstClient = first.Client;
+        using (var other = new World())
+        using (other.Enter())
+        {
+            Assert.Null(ServerConnection.Connection);
+        }
+        Assert.Same(firstClient, ServerConnection.Connection);
     }
 }

@@ -13,10 +13,12 @@ public sealed class DisplayServer : IDisposable
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
     private readonly Process? _xvfb;
 
-    public DisplayServer()
+    public DisplayServer() : this(useExisting: true, ScreenWidth, ScreenHeight) { }
+
+    private DisplayServer(bool useExisting, int width, int height)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (useExisting && !string.IsNullOrEmpty(existing))
         {
             Display = existing;
             return;
@@ -26,8 +28,15 @@ public sealed class DisplayServer : IDisposable
             Problem = "No DISPLAY is set and Xvfb is not on PATH; install xvfb (apt-get install -y xvfb) to run the desktop smoke tests.";
             return;
         }
-        (_xvfb, Display, Problem) = StartXvfb(xvfb);
+        (_xvfb, Display, Problem) = StartXvfb(xvfb, width, height);
     }
+
+    /// <summary>An Xvfb of its own with a screen of exactly that size, whatever DISPLAY says: a window of the
+    /// same size then sits at the screen's origin, so screen positions are window positions.</summary>
+    public static DisplayServer StartPrivate(int width, int height) => new(useExisting: false, width, height);
+
+    /// <summary>Whether a private Xvfb can be started.</summary>
+    public static bool CanStartPrivate => XvfbPath() is not null;
 
     /// <summary>The display to run the game on, such as ":0" or ":117"; null when none could be had.</summary>
     public string? Display { get; }
@@ -55,7 +64,7 @@ public sealed class DisplayServer : IDisposable
         return null;
     }
 
-    private static (Process?, string?, string?) StartXvfb(string xvfb)
+    private static (Process?, string?, string?) StartXvfb(string xvfb, int width, int height)
     {
         var lastError = "";
         // Display numbers well above what desktops use; one that turns out to be taken is skipped.
@@ -68,7 +77,7 @@ public sealed class DisplayServer : IDisposable
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
             };
-            foreach (var arg in new[] { ":" + number, "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+            foreach (var arg in new[] { ":" + number, "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
                 info.ArgumentList.Add(arg);
             var process = Process.Start(info)!;
             var errors = new System.Text.StringBuilder();
@@ -153,5 +162,19 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
     public DisplayTheoryAttribute()
     {
         if (!DisplayServer.CanProvide && !DisplayServer.IsCi) Skip = DisplayFactAttribute.SkipReason;
+    }
+}
+
+/// <summary>
+/// A test that drives the game's window with real input on a private Xvfb. It is skipped, with the reason, only
+/// when Xvfb or the X libraries are missing and this is not CI; on CI their absence fails the test instead.
+/// </summary>
+public sealed class InputFactAttribute : FactAttribute
+{
+    public InputFactAttribute()
+    {
+        if (DisplayServer.IsCi) return;
+        if (!DisplayServer.CanStartPrivate) Skip = "Xvfb is not on PATH (install xvfb; on CI=true this test fails instead).";
+        else if (XTestInput.Unavailable() is { } why) Skip = why + " (on CI=true this test fails instead).";
     }
 }

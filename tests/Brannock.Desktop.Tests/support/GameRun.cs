@@ -28,7 +28,11 @@ public static class GameRun
         return path;
     }
 
-    public static GameRunResult Start(IEnumerable<string> arguments, string? display)
+    /// <summary>What a screenshot run prints once its first frame is on screen.</summary>
+    public const string FirstFrameLine = "First frame drawn";
+
+    /// <param name="onFirstFrame">Called (on another thread) once the window shows its first frame.</param>
+    public static GameRunResult Start(IEnumerable<string> arguments, string? display, Action? onFirstFrame = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -47,12 +51,29 @@ public static class GameRun
         using var process = new Process { StartInfo = info };
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
-        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
+        var firstFrame = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (stdout) stdout.AppendLine(e.Data);
+            if (e.Data.Contains(FirstFrameLine, StringComparison.Ordinal)) firstFrame.Set();
+        };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
         process.Start();
         process.StandardInput.Close();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+        Exception? inputFailure = null;
+        if (onFirstFrame is not null)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!firstFrame.Wait(50) && !process.HasExited && clock.Elapsed < Timeout) { }
+            if (firstFrame.IsSet)
+            {
+                try { onFirstFrame(); }
+                catch (Exception e) { inputFailure = e; }
+            }
+        }
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
@@ -60,6 +81,7 @@ public static class GameRun
             throw new TimeoutException($"The game did not exit within {Timeout.TotalSeconds} s.\n{stdout}\n{stderr}");
         }
         process.WaitForExit();
+        if (inputFailure is not null) throw new InvalidOperationException("Sending input to the game failed.", inputFailure);
         lock (stdout) lock (stderr) return new GameRunResult(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
 

@@ -87,9 +87,10 @@ public sealed class LabelTests
         label.FontSize = 10;
         label.LineWidth = 60;
         label.Text = "hello world";
-        Assert.Equal(28f, label.PrintedSize.X, 3);
-        Assert.Equal(24f, label.PrintedSize.Y, 3);
-        Assert.Equal(label.PrintedSize, label.Size);
+        Assert.Equal(new Vector2(28f, 24f), label.Size); // known straight after the change
+        Assert.Equal(label.Size, label.PrintedSize);
+        label.SetSize(500, 500);
+        Assert.Equal(new Vector2(28f, 24f), label.Size);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Brannock.AssetGen.Drawing;
 
-namespace Brannock.AssetGen;
+namespace Brannock.AssetGen.Output;
 
 /// <summary>Copies the DejaVu faces and their licence next to the assets (the game loads them at run time).</summary>
 internal static class FontAssets

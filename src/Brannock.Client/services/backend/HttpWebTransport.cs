@@ -24,7 +24,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         _timeout = timeout ?? DefaultTimeout;
     }
 
-    public IWebTransfer Start(WebRequest request)
+    public IWebTransfer Start(WebTransferRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         return new Transfer(_http, request, _timeout);
@@ -39,13 +39,13 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         private string? _error;
         private volatile bool _done;
 
-        public Transfer(HttpClient http, WebRequest request, TimeSpan timeout)
+        public Transfer(HttpClient http, WebTransferRequest request, TimeSpan timeout)
         {
             Request = request;
             _ = Task.Run(() => RunAsync(http, timeout));
         }
 
-        public WebRequest Request { get; }
+        public WebTransferRequest Request { get; }
         public bool IsDone => _done;
         public string? Error => _done ? _error : null;
         public byte[] Bytes => _done ? _bytes : [];
@@ -79,7 +79,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             }
             catch (Exception e)
             {
-                _error = e.InnerException is { } inner && e is HttpRequestException ? e.Message + " " + inner.Message : e.Message;
+                _error = e.Message;
             }
             finally
             {
@@ -87,7 +87,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             }
         }
 
-        private static HttpRequestMessage BuildMessage(WebRequest request)
+        private static HttpRequestMessage BuildMessage(WebTransferRequest request)
         {
             var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Url);
             if (request.Form is { } form) message.Content = new FormUrlEncodedContent(form);

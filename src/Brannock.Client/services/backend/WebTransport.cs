@@ -2,15 +2,15 @@ namespace Brannock.Client.Services;
 
 /// <summary>One HTTP request of the client: a GET, or a POST of an ordinary URL-encoded form.</summary>
 /// <param name="BearerToken">Sent as an "Authorization: Bearer" header (identity calls), never in the address.</param>
-public sealed record WebRequest(string Method, string Url, IReadOnlyList<KeyValuePair<string, string>>? Form = null,
+public sealed record WebTransferRequest(string Method, string Url, IReadOnlyList<KeyValuePair<string, string>>? Form = null,
     string? BearerToken = null)
 {
     public const string GET = "GET";
     public const string POST = "POST";
 
-    public static WebRequest Get(string url, string? bearerToken = null) => new(GET, url, null, bearerToken);
+    public static WebTransferRequest Get(string url, string? bearerToken = null) => new(GET, url, null, bearerToken);
 
-    public static WebRequest Post(string url, IReadOnlyList<KeyValuePair<string, string>> form) => new(POST, url, form);
+    public static WebTransferRequest Post(string url, IReadOnlyList<KeyValuePair<string, string>> form) => new(POST, url, form);
 
     /// <summary>The value of a form field; null when the form has no such field.</summary>
     public string? FormValue(string name) =>
@@ -29,7 +29,7 @@ public sealed record WebRequest(string Method, string Url, IReadOnlyList<KeyValu
 /// </summary>
 public interface IWebTransfer : IDisposable
 {
-    WebRequest Request { get; }
+    WebTransferRequest Request { get; }
 
     bool IsDone { get; }
 
@@ -46,5 +46,5 @@ public interface IWebTransfer : IDisposable
 /// <summary>Starts web transfers. The desktop and the tests register one in the world's services.</summary>
 public interface IWebTransport
 {
-    IWebTransfer Start(WebRequest request);
+    IWebTransfer Start(WebTransferRequest request);
 }

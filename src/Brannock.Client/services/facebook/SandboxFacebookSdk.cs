@@ -60,7 +60,7 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
             _callbacks.Enqueue(() => callback(new FacebookLoginResult("No sandbox account name was chosen.", true)));
             return;
         }
-        if (!TryStart(WebRequest.Post(_origin() + SignInPath, [new("name", name)]), out var transfer, out var failure))
+        if (!TryStart(WebTransferRequest.Post(_origin() + SignInPath, [new("name", name)]), out var transfer, out var failure))
         {
             _callbacks.Enqueue(() => callback(new FacebookLoginResult(failure, false)));
             return;
@@ -76,7 +76,7 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
             return;
         }
         var path = query.StartsWith('/') ? query : "/" + query;
-        if (!TryStart(WebRequest.Get(_origin() + GraphPath + path, token.TokenString), out var transfer, out var failure))
+        if (!TryStart(WebTransferRequest.Get(_origin() + GraphPath + path, token.TokenString), out var transfer, out var failure))
         {
             _callbacks.Enqueue(() => callback(FacebookGraphResult.Failed(failure)));
             return;
@@ -98,7 +98,7 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
         _poller.Poll();
     }
 
-    private bool TryStart(WebRequest request, out IWebTransfer transfer, out string failure)
+    private bool TryStart(WebTransferRequest request, out IWebTransfer transfer, out string failure)
     {
         try
         {

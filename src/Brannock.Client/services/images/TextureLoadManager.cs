@@ -98,7 +98,7 @@ public sealed class TextureLoadManager : Singleton<TextureLoadManager>
         IWebTransfer transfer;
         try
         {
-            transfer = WebTransports.Of(World).Start(WebRequest.Get(entry.Url));
+            transfer = WebTransports.Of(World).Start(WebTransferRequest.Get(entry.Url));
         }
         catch (Exception e)
         {

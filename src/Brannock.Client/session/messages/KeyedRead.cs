@@ -17,6 +17,15 @@ public static class KeyedRead
         return Number(value, key);
     }
 
+    /// <summary>The value under the key as a double, when it is there and is one.</summary>
+    public static bool TryNumber(KeyedObject data, string key, out double number)
+    {
+        number = 0;
+        if (!data.TryGetValue(key, out var value)) return false;
+        if (value.TryGetDouble(out number)) return true;
+        return value.TryGetString(out var text) && TryParseNumber(text, out number);
+    }
+
     public static double Number(KeyedValue value, string what)
     {
         if (value.TryGetDouble(out var number)) return number;

@@ -3,9 +3,9 @@ using Brannock.Engine;
 using Brannock.Engine.Rendering;
 using Brannock.Engine.Widgets;
 
-namespace Brannock.Desktop.Placeholder;
+namespace Brannock.Desktop.UserInterface;
 
-/// <summary>Short-hands for building the placeholder scenes in code: a node with one widget, placed in UI units.</summary>
+/// <summary>Short-hands for building UI in code: a node with one widget, placed in UI units.</summary>
 internal static class Ui
 {
     public static readonly UiColor Gold = UiColor.FromHex("F5C542");

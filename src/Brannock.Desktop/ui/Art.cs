@@ -2,9 +2,9 @@ using Brannock.Engine;
 using Brannock.Engine.Rendering;
 using Brannock.Engine.Widgets;
 
-namespace Brannock.Desktop.Placeholder;
+namespace Brannock.Desktop.UserInterface;
 
-/// <summary>Full-screen textures for the placeholder scenes, in the resolution band the window needs.</summary>
+/// <summary>Full-screen textures for scenes built in code, in the resolution band the window needs.</summary>
 internal static class Art
 {
     /// <summary>"", "@2x" or "@4x": the band whose pixels best cover the window (720 UI units high).</summary>

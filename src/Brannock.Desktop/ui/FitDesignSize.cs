@@ -2,7 +2,7 @@ using Brannock.Engine;
 using Brannock.Engine.Rendering;
 using Brannock.Engine.Widgets;
 
-namespace Brannock.Desktop.Placeholder;
+namespace Brannock.Desktop.UserInterface;
 
 /// <summary>
 /// Keeps a design of 1280 × 720 UI units whole in any window: the root is 720 units high, or higher when the

@@ -1,0 +1,116 @@
+using Brannock.Client.Services;
+using Brannock.Client.Session;
+using Brannock.Engine;
+using Brannock.Server.Host;
+
+namespace Brannock.EndToEnd.Tests.Support;
+
+/// <summary>
+/// One headless game client, as the desktop runs it but without a window: the real HTTP transport and the real
+/// game-server client, pointed at the local stack. <see cref="RunUntil"/> steps frames while the network works.
+/// </summary>
+public sealed class ClientWorld : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly IDisposable _scope;
+    private readonly List<string> _messages = new();
+
+    public ClientWorld(LocalStack stack, string? deviceId = null)
+    {
+        Platform = new HeadlessPlatform(deviceId ?? "e2e-" + Guid.NewGuid().ToString("N"));
+        World = new World(new WorldOptions { Platform = Platform, LogSink = Log });
+        _scope = World.Enter();
+        World.Services.Set(new ClientSettings { SignatureSalt = stack.Salt });
+        World.Services.Set(new BackendSettings { Origin = stack.BackendOrigin });
+        World.Services.Set(new GraphPictures.Settings(stack.BackendOrigin + "/sandbox/graph/"));
+        World.Services.Set(new GameServerConfig("127.0.0.1", stack.GamePort, "BrannockZone", "texasLogin"));
+        GameServerController.Instance.onAdminMessage += _messages.Add;
+    }
+
+    public World World { get; }
+    public HeadlessPlatform Platform { get; }
+    public MemoryLogSink Log { get; } = new();
+    public IReadOnlyList<string> Messages => _messages;
+
+    public GameParams Params => GameParams.Instance;
+    public BackendController Backend => BackendController.Instance;
+    public GameServerController Server => GameServerController.Instance;
+
+    /// <summary>Steps frames until the condition holds; fails with what the client said when it does not.</summary>
+    public void RunUntil(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                Assert.Fail($"Timed out waiting for {what}. Messages: [{string.Join(" | ", _messages)}]. Log: " +
+                            string.Join(" | ", Log.Lines.Select(l => l.Message).TakeLast(10)));
+            World.Step(1f / 60f);
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Guest sign-in through the backend; returns when the reply was read.</summary>
+    public void SignInAsGuest(string name)
+    {
+        var done = false;
+        Backend.onGetMobileInitResponse += () => done = true;
+        Params.DbId = "1";
+        Backend.SendMobileInitRequest(name);
+        RunUntil(() => done, "the guest sign-in reply");
+    }
+
+    /// <summary>Sandbox identity sign-in, then the Facebook sign-in request of the backend.</summary>
+    public void SignInWithSandboxIdentity(string name)
+    {
+        LogInToSandbox(name);
+        var done = false;
+        Backend.onGetInitResponse += () => done = true;
+        Params.SetPreference(GameParams.IS_FB_USER_PREF_KEY, GameParams.STATE_ON);
+        Params.DbId = "0";
+        Backend.SendInitRequest();
+        RunUntil(() => done, "the Facebook sign-in reply");
+    }
+
+    public void LogInToSandbox(string name)
+    {
+        var facebook = FacebookNativeController.Instance;
+        ((SandboxFacebookSdk)facebook.Sdk).AccountName = name;
+        var initialised = false;
+        var authenticated = false;
+        facebook.OnInit += () => initialised = true;
+        facebook.onUserAuthenticated += () => authenticated = true;
+        facebook.Init();
+        RunUntil(() => initialised, "the identity SDK");
+        facebook.Login();
+        RunUntil(() => authenticated, "the identity login");
+    }
+
+    /// <summary>Connects to the first server of the sign-in reply and logs in with the issued hash.</summary>
+    /// <returns>The login result: success, and the server's error text.</returns>
+    public (bool Success, string Error) ConnectAndLogIn()
+    {
+        var server = Params.ServerList.Values.First();
+        Params.CurrentServerId = server.Id;
+        bool? connected = null;
+        Server.onConnection += (success, _) => connected = success;
+        Server.Connect(server);
+        RunUntil(() => connected is not null, "the game-server connection");
+        Assert.True(connected);
+
+        (bool, string)? login = null;
+        Server.onLoginStatus += (success, error) => login = (success, error);
+        Server.Login();
+        RunUntil(() => login is not null, "the game-server login");
+        return login!.Value;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        _scope.Dispose();
+    }
+
+    public static string UniqueName(string prefix) => prefix + " " + Random.Shared.Next(100_000, 999_999);
+}
