@@ -71,7 +71,7 @@ internal sealed class BrannockGame : Game
             Clock = new SystemClock(),
             Platform = platform,
             LogSink = _log,
-            ResourceProviders = [new DirectoryResourceProvider(assets.Root)],
+            ResourceProviders = GameResources.Providers(assets.Root),
         });
         _worldScope = _world.Enter();
 

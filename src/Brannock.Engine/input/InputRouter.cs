@@ -31,7 +31,15 @@ public sealed class InputRouter
     private Widget? _hovered;
     private IKeyboardHandler? _focused;
 
-    private InputRouter(World world) => _world = world;
+    private InputRouter(World world)
+    {
+        _world = world;
+        // A frame without any UI on screen lets its input go, so that an old tap never lands on the next screen.
+        world.FrameEnded += () =>
+        {
+            if (_lastFrame != _world.FrameCount && SortedActiveRoots().Count == 0) Input.DiscardPending();
+        };
+    }
 
     public static InputRouter Of(World world)
     {
@@ -185,6 +193,8 @@ public sealed class InputRouter
 
     private void Move(Vector2 position, IReadOnlyList<UiRoot> roots)
     {
+        // A panel that went away in the middle of a drag ends it.
+        if (_drag is Behaviour { IsActiveAndEnabled: false }) ResetPress();
         if (_drag is not null && _pressRoot is not null && (_pressed is not null || _dragging))
         {
             if (!_dragging)
@@ -218,7 +228,7 @@ public sealed class InputRouter
 
     private void Up(Vector2 position, IReadOnlyList<UiRoot> roots)
     {
-        if (_dragging && _drag is { } drag)
+        if (_dragging && _drag is { } drag && drag is not Behaviour { IsActiveAndEnabled: false })
         {
             var end = Event(_pressRoot, position);
             Safe(() => drag.OnDragEnd(end));

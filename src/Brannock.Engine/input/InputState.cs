@@ -37,6 +37,9 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>Events kept at most while nothing routes them (a frame never holds this many).</summary>
+    public const int MaxPending = 512;
+
     private readonly Queue<InputEvent> _pending = new();
     private readonly HashSet<Key> _keysDown = new();
     private readonly bool[] _buttonsDown = new bool[3];
@@ -57,46 +60,46 @@ public sealed class InputState
         var p = new Vector2(x, y);
         if (p == PointerPosition) return;
         PointerPosition = p;
-        _pending.Enqueue(new InputEvent(InputEventKind.PointerMove, p));
+        Enqueue(new InputEvent(InputEventKind.PointerMove, p));
     }
 
     public void PressPointer(PointerButton button = PointerButton.Primary)
     {
         if (_buttonsDown[(int)button]) return;
         _buttonsDown[(int)button] = true;
-        _pending.Enqueue(new InputEvent(InputEventKind.PointerDown, PointerPosition, button));
+        Enqueue(new InputEvent(InputEventKind.PointerDown, PointerPosition, button));
     }
 
     public void ReleasePointer(PointerButton button = PointerButton.Primary)
     {
         if (!_buttonsDown[(int)button]) return;
         _buttonsDown[(int)button] = false;
-        _pending.Enqueue(new InputEvent(InputEventKind.PointerUp, PointerPosition, button));
+        Enqueue(new InputEvent(InputEventKind.PointerUp, PointerPosition, button));
     }
 
     /// <summary>Wheel movement in notches; positive is away from the player (scroll up).</summary>
     public void Scroll(float notches)
     {
         if (notches != 0 && float.IsFinite(notches))
-            _pending.Enqueue(new InputEvent(InputEventKind.Wheel, PointerPosition, Wheel: notches));
+            Enqueue(new InputEvent(InputEventKind.Wheel, PointerPosition, Wheel: notches));
     }
 
     public void PressKey(Key key)
     {
         if (key == Key.None || !_keysDown.Add(key)) return;
-        _pending.Enqueue(new InputEvent(InputEventKind.KeyDown, PointerPosition, Key: key));
+        Enqueue(new InputEvent(InputEventKind.KeyDown, PointerPosition, Key: key));
     }
 
     public void ReleaseKey(Key key)
     {
         if (!_keysDown.Remove(key)) return;
-        _pending.Enqueue(new InputEvent(InputEventKind.KeyUp, PointerPosition, Key: key));
+        Enqueue(new InputEvent(InputEventKind.KeyUp, PointerPosition, Key: key));
     }
 
     /// <summary>A typed character (after keyboard layout and shift); control characters are ignored.</summary>
     public void TypeCharacter(char c)
     {
-        if (!char.IsControl(c)) _pending.Enqueue(new InputEvent(InputEventKind.Text, PointerPosition, Character: c));
+        if (!char.IsControl(c)) Enqueue(new InputEvent(InputEventKind.Text, PointerPosition, Character: c));
     }
 
     public void TypeText(string text)
@@ -120,6 +123,15 @@ public sealed class InputState
     }
 
     internal bool TryDequeue(out InputEvent e) => _pending.TryDequeue(out e);
+
+    /// <summary>Drops what is queued (nothing on screen could take it).</summary>
+    internal void DiscardPending() => _pending.Clear();
+
+    private void Enqueue(in InputEvent e)
+    {
+        if (_pending.Count >= MaxPending) _pending.Dequeue();
+        _pending.Enqueue(e);
+    }
 
     internal bool TryPeek(out InputEvent e) => _pending.TryPeek(out e);
 

@@ -299,18 +299,28 @@ public static class LayoutLoader
         {
             foreach (var field in t.GetFields(Members))
             {
-                if (field.Name.Contains('<') || field.IsInitOnly || field.IsStatic) continue;
+                if (field.IsInitOnly || field.IsStatic) continue;
+                // An auto-property binds under its own name, through its backing field.
+                var name = field.Name.Contains('<') ? AutoPropertyName(field.Name) : field.Name;
+                if (name is null) continue;
                 if (!IsReferenceType(field.FieldType, out var elementType)) continue;
-                if (context.Assigned.Contains((behaviour, field.Name))) continue;
+                if (context.Assigned.Contains((behaviour, name))) continue;
                 var current = field.GetValue(behaviour);
                 if (current is not null && (elementType is null || current is ICollection { Count: > 0 })) continue;
-                var bound = Bind(context, field.Name, field.FieldType, elementType, current);
-                if (bound is null) missing.Add(field.Name);
+                var bound = Bind(context, name, field.FieldType, elementType, current);
+                if (bound is null) missing.Add(name);
                 else field.SetValue(behaviour, bound);
             }
         }
         if (missing.Count > 0)
             Log.Info($"{context.Source}: {type.Name} on '{behaviour.Node.Name}' has no node for {string.Join(", ", missing)}.");
+    }
+
+    private static string? AutoPropertyName(string backingField)
+    {
+        const string suffix = ">k__BackingField";
+        return backingField.StartsWith('<') && backingField.EndsWith(suffix, StringComparison.Ordinal)
+            ? backingField[1..^suffix.Length] : null;
     }
 
     private static object? Bind(BuildContext context, string fieldName, Type fieldType, Type? elementType, object? current)

@@ -17,9 +17,7 @@ public class ScreenAnchor : Behaviour
 
     public void Apply()
     {
-        UiRoot? root = null;
-        for (var n = Node; n is not null && root is null; n = n.Parent) root = n.GetBehaviour<UiRoot>();
-        if (root is null) return;
+        if (UiRoot.Of(Node) is not { } root) return;
         var size = root.VirtualSize;
         var f = Widget.PivotFractions(Side);
         var point = new Vector2((f.X - 0.5f) * size.X, (f.Y - 0.5f) * size.Y) + Offset;

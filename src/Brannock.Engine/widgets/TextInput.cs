@@ -172,6 +172,9 @@ public class TextInput : Widget, IKeyboardHandler
         var origin = label.ScreenRect;
         var size = label.FontSize * Math.Abs(scale.Y);
         var caretWidth = context.Measurer.MeasureWidth("|", size, false);
+        // An empty label has no box: the caret's line is placed around the label's pivot instead.
+        if (label.Layout.Lines.Count == 0)
+            origin = origin with { Y = origin.Y - (1f - label.PivotOffset.Y) * lineHeight * Math.Abs(scale.Y) };
         context.List.Add(new DrawCommand
         {
             Kind = DrawKind.Text,

@@ -72,6 +72,14 @@ public sealed class UiRoot : Behaviour
     /// <summary>The active roots of the world, in drawing order (by the root node's z, then creation).</summary>
     public static IReadOnlyList<UiRoot> ActiveRoots(World world) => InputRouter.Of(world).ActiveRoots();
 
+    /// <summary>The UI root at or above <paramref name="node"/>, or null.</summary>
+    public static UiRoot? Of(Node node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+            if (n.GetBehaviour<UiRoot>() is { } root) return root;
+        return null;
+    }
+
     /// <summary>The topmost widget that takes input at that screen point, or null.</summary>
     public Widget? HitTest(Vector2 screen) =>
         IsActiveAndEnabled ? UiCollector.HitTest(_collector.Collect(this, Transform), screen) : null;

@@ -85,7 +85,6 @@ public sealed class BackendLoopbackTests(StackFixture fixture) : IClassFixture<S
         client.RunUntil(() => result is not null, "the buddy change");
         Assert.Equal(1, result);
 
-        client.World.Step(1f / 60f);
         var updated = false;
         BuddyList.Instance.onUpdate += () => updated = true;
         client.Backend.SendBuddyListRequest();

@@ -158,6 +158,33 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
+    public void A_button_can_swap_its_faces_sprite_by_state()
+    {
+        using var ui = new UiFixture();
+        var b = ui.Add<Button>("b", 100, 100);
+        var face = ui.Add<Sprite>("face", 100, 100, parent: b.Node);
+        face.SpriteName = "btn";
+        b.HoverSprite = "btn-hover";
+        b.PressedSprite = "btn-down";
+        b.DisabledSprite = "btn-off";
+        ui.Step();
+        var p = UiFixture.Screen(0, 0);
+        ui.Input.MovePointer(p.X, p.Y);
+        ui.Step();
+        Assert.Equal("btn-hover", face.SpriteName);
+        ui.Input.PressPointer();
+        ui.Step();
+        Assert.Equal("btn-down", face.SpriteName);
+        ui.Input.ReleasePointer();
+        ui.Step();
+        Assert.Equal("btn-hover", face.SpriteName);
+        b.IsEnabled = false;
+        Assert.Equal("btn-off", face.SpriteName);
+        b.IsEnabled = true;
+        Assert.Equal("btn", face.SpriteName);
+    }
+
+    [Fact]
     public void Escape_raises_back_on_the_root_unless_a_text_input_has_the_focus()
     {
         using var ui = new UiFixture();
@@ -194,6 +221,22 @@ public sealed class InputRoutingTests
 
         Assert.Equal(new[] { "good" }, clicks);
         Assert.True(ui.Log.Contains("boom"));
+    }
+
+    [Fact]
+    public void A_tap_made_while_no_ui_is_shown_does_not_land_on_the_next_screen()
+    {
+        using var ui = new UiFixture();
+        ui.RootNode.SetActive(false);
+        ui.Tap(0, 0);
+        var b = ui.Add<Button>("b", 100, 100);
+        var clicks = Record(b);
+        ui.RootNode.SetActive(true);
+        ui.Step();
+        Assert.Empty(clicks);
+
+        for (var i = 0; i < InputState.MaxPending * 2; i++) ui.Input.StrikeKey(Key.Space);
+        Assert.Equal(InputState.MaxPending, ui.Input.PendingCount);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public class SampleScreen : Behaviour
     public List<Label> seats = new();
     public Sprite? missingSprite;
     public float _dimAlpha = 0.7f;
+    public Slider? Raise { get; private set; }
     public string? SeenInAwake;
     public readonly List<string> Calls = new();
 
@@ -98,6 +99,7 @@ public sealed class LayoutLoaderTests
         Assert.Equal(new[] { "a", "b" }, screen.seats.Select(s => s.Text));
         Assert.NotNull(screen.rowTemplate);
         Assert.Null(screen.missingSprite);
+        Assert.Same(root.Find("Raise")!.GetBehaviour<Slider>(), screen.Raise);
         Assert.Equal(0.5f, screen._dimAlpha);
         Assert.Equal("[FFCC00]Lobby[-]|True|Container", screen.SeenInAwake);
 

@@ -213,6 +213,18 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void In_an_empty_input_the_caret_stands_on_the_labels_line()
+    {
+        using var ui = new UiFixture();
+        var input = MakeInput(ui);
+        input.IsSelected = true;
+        ui.Step();
+        var caret = ui.Draw().Commands.ToArray().Single(c => c.Text == "|");
+        // A left-pivoted label of size 10 centres its 12-unit line on y 0: top at pixel 354.
+        Assert.Equal(new RectF(640 - 150 - 2.8f, 354, 5.6f, 12), caret.Destination);
+    }
+
+    [Fact]
     public void A_text_list_keeps_the_newest_entries_and_scrolls_back()
     {
         using var ui = new UiFixture();

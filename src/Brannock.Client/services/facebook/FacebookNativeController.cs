@@ -93,7 +93,7 @@ public sealed class FacebookNativeController : Singleton<FacebookNativeControlle
 
     private void OnLoginResult(FacebookLoginResult result)
     {
-        if (result.Error is { } error || !Sdk.IsLoggedIn)
+        if (result.Error is not null || !Sdk.IsLoggedIn)
         {
             Log.Warning("Facebook login did not complete: " + (result.Error ?? (result.Cancelled ? "cancelled" : "no user")));
             return;

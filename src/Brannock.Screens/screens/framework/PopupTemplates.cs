@@ -1,0 +1,73 @@
+using Brannock.Engine;
+using Brannock.Engine.Layout;
+
+namespace Brannock.Screens.Framework;
+
+/// <summary>
+/// The shared popup templates, as layout resources under "layouts/popups/". A screen's layout may name its own;
+/// otherwise the shared one is used, and a popup with neither is simply never shown.
+/// </summary>
+public static class PopupTemplates
+{
+    public const string FOLDER = "layouts/popups/";
+
+    public const string FADE_PANEL = "FadePanel";
+    public const string JACKPOT_PANEL = "JackpotPanel";
+    public const string LOTTERY_PANEL = "LotteryPanel";
+    public const string TICKET_PANEL = "ScratchTicketPanel";
+    public const string ADMIN_MSG_PANEL = "AdminMessagePanel";
+    public const string NEW_BONUS_CARD_PANEL = "NewBonusCardPanel";
+    public const string BUY_CHIPS_PANEL = "BuyChipsPanel";
+    public const string BONUS_CARDS_PANEL = "BonusCardPanel";
+    public const string FACEBOOK_CONNECT_PANEL = "FacebookConnectPanel";
+    public const string LOW_BALANCE_PANEL = "LowBalanceAlertPanel";
+    public const string PROMOTION_PANEL = "PromotionPanel";
+
+    /// <summary>The template "layouts/popups/<paramref name="name"/>", or null when there is none or it does not
+    /// parse (logged).</summary>
+    public static LayoutTemplate? Find(World world, string name)
+    {
+        var path = FOLDER + name;
+        var xml = world.Resources.LoadText(path);
+        if (xml is null) return null;
+        try
+        {
+            return LayoutTemplate.Parse(path, xml);
+        }
+        catch (LayoutException e)
+        {
+            Log.Error($"Popup template '{path}' is unusable: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Builds a popup from <paramref name="template"/> as a child of <paramref name="parent"/> at that
+    /// depth (x and y as built). Null when the template or the parent is missing, or the build fails (logged).</summary>
+    public static Node? Create(LayoutTemplate? template, Node? parent, float depth, Action<Node>? giveData = null)
+    {
+        if (template is null || parent is null || parent.IsDestroyed) return null;
+        Node popup;
+        try
+        {
+            popup = template.Instantiate(parent);
+        }
+        catch (LayoutException e)
+        {
+            Log.Error($"Popup '{template.Name}' could not be built: {e.Message}");
+            return null;
+        }
+        // Popups made from templates are thrown away once they have slid out.
+        foreach (var panel in popup.GetBehavioursInChildren<BasicPanel>()) panel.DestroyWhenHidden = true;
+        try
+        {
+            giveData?.Invoke(popup);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Popup '{template.Name}' refused its data: {e.Message}");
+        }
+        var p = popup.LocalPosition;
+        popup.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, depth);
+        return popup;
+    }
+}
