@@ -29,7 +29,7 @@ internal static class ReplyElements
 
     /// <summary>Each game server's number in the buddy numbering is its own id.</summary>
     public static XElement BuddyServers(IEnumerable<GameServerEntry> servers) => new("buddyServers",
-        servers.SelectMany(server => BuddyServerNames.Where(entry => entry.ServerName == server.Name)
+        servers.Where(server => server.Id > 0).SelectMany(server => BuddyServerNames.Where(entry => entry.ServerName == server.Name)
             .Select(entry => new XElement(entry.Element, server.Id))));
 
     public static XElement PaymentPackages(IEnumerable<ChipPackageOption> packages) => new("paymentPackages",
@@ -59,13 +59,19 @@ internal static class ReplyElements
             new XElement("first_name", friend.FirstName),
             new XElement("pic_square", BackendContext.PictureUrl(origin, friend.UserId) + "?type=square"))));
 
+    /// <summary>
+    /// An offline buddy's server number is 0, a number the buddy-server map never hands out (only positive
+    /// server ids get one): -1 would name every game server that has no buddy number.
+    /// </summary>
+    public const int NoBuddyServer = 0;
+
     public static XElement OnlineBuddies(IEnumerable<BuddyEntry> buddies, string origin) => new("onlineBuddies",
         buddies.Select(buddy => new XElement("onlineBuddy",
             new XElement("player_id", buddy.UserId),
             new XElement("username", buddy.DisplayName),
             new XElement("pic", BackendContext.PictureUrl(origin, buddy.UserId)),
             new XElement("online", buddy.IsOnline ? 1 : 0),
-            new XElement("serverId", buddy.ServerId))));
+            new XElement("serverId", buddy.IsOnline && buddy.ServerId > 0 ? buddy.ServerId : NoBuddyServer))));
 
     public static XElement Leaderboard(string elementName, IEnumerable<LeaderboardEntry> rows, string origin) =>
         new(elementName, rows.Select(row => new XElement("item",

@@ -70,6 +70,9 @@ public sealed partial class BackendController
     {
         if (XmlPaths.Select(root, "./userData") is not { } userData) return;
         var result = userData.Value;
+        // A refused merge sends the player back to the guest account: the backend's reason tells why.
+        if (result != MERGE_ACCEPTED && XmlPaths.Select(root, "./error/message") is { Value.Length: > 0 } reason)
+            ShowMessage(reason.Value);
         SafeEvents.Raise(onFBMobileMergeResponse, h => h(result), nameof(onFBMobileMergeResponse));
     }
 

@@ -20,6 +20,9 @@ public sealed partial class BackendController : Singleton<BackendController>
     public const string INCORRECT_DEVICE_ID = "Incorrect Device ID!";
     public const string PROBE_FAILED_SUFFIX = "\nPlease, check your Internet connection and re-start application!";
 
+    /// <summary>The merge reply's "userData" when the accounts were merged.</summary>
+    public const string MERGE_ACCEPTED = "1";
+
     public const string BUDDY_ACTION_ADD = "add";
     public const string BUDDY_ACTION_DELETE = "delete";
 
@@ -65,7 +68,10 @@ public sealed partial class BackendController : Singleton<BackendController>
     /// <summary>Fetches the probe page; when that fails the player is told to check the connection.</summary>
     public void IsConnectionOk()
     {
-        if (Start("probe", () => WebTransferRequest.Get(BackendSettings.Current.ProbeUrl)) is not { } transfer) return;
+        // A probe that cannot even start is a failed probe: the player gets the same advice.
+        if (Start("probe", () => WebTransferRequest.Get(BackendSettings.Current.ProbeUrl),
+                error => error + PROBE_FAILED_SUFFIX) is not { } transfer)
+            return;
         _poller.Add(transfer, completed =>
         {
             if (completed.Error is { } error) ShowMessage(error + PROBE_FAILED_SUFFIX);
@@ -177,7 +183,7 @@ public sealed partial class BackendController : Singleton<BackendController>
     }
 
     /// <summary>Builds and starts a request; a request that cannot be made is reported like a failed transfer.</summary>
-    private IWebTransfer? Start(string what, Func<WebTransferRequest> build)
+    private IWebTransfer? Start(string what, Func<WebTransferRequest> build, Func<string, string>? failureMessage = null)
     {
         try
         {
@@ -186,7 +192,7 @@ public sealed partial class BackendController : Singleton<BackendController>
         catch (Exception e)
         {
             Log.Warning($"Backend request \"{what}\" could not be started: {e.Message}");
-            ShowMessage(TRANSFER_FAILED_PREFIX + e.Message);
+            ShowMessage(failureMessage is null ? TRANSFER_FAILED_PREFIX + e.Message : failureMessage(e.Message));
             return null;
         }
     }

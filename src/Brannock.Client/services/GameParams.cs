@@ -184,10 +184,10 @@ public sealed class GameParams : Singleton<GameParams>
         _store = null;
     }
 
-    /// <summary>A model of at least ten characters whose first nine are "amazon kf", in any case.</summary>
+    /// <summary>A model of at least ten characters whose first nine, lower-cased, are "amazon kf".</summary>
     public static bool IsKindleModel(string? deviceModel) =>
         deviceModel is { Length: >= 10 } &&
-        deviceModel[..KindleModelPrefix.Length].Equals(KindleModelPrefix, StringComparison.OrdinalIgnoreCase);
+        deviceModel[..KindleModelPrefix.Length].ToLowerInvariant() == KindleModelPrefix;
 
     // ---- preferences ----
 

@@ -14,10 +14,6 @@ public static class Utility
     private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
     private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
-    // decimal holds every double below this exactly enough (15 significant digits); larger values are whole anyway.
-    private const double DecimalSafeLimit = 7.9e27;
-    private const int MaxDecimalPlaces = 28;
-
     private static readonly (double Threshold, string Suffix)[] RoundScales =
     [
         (1e15, "Q"), (1e12, "T"), (1e9, "B"), (1e6, "M"), (1e3, "K"),
@@ -113,24 +109,20 @@ public static class Utility
     public static string CreateMD5Hash(string input) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(input ?? "")));
 
+    // The custom pattern takes the double at 15 significant digits (so 1.005 is 1.005, not 1.00499…) and rounds
+    // the half away from zero. A result of zero never shows a minus sign.
     private static string FormatGrouped(double value, int decimals)
     {
         if (!double.IsFinite(value)) return value.ToString(Culture);
         var pattern = decimals < GroupedPatterns.Length ? GroupedPatterns[decimals] : "#,0." + new string('#', decimals);
-        if (Math.Abs(value) >= DecimalSafeLimit) return value.ToString(pattern, Culture);
-
-        // Through decimal: the double is taken at 15 significant digits (so 1.005 is 1.005, not 1.00499…) and
-        // the half is then rounded away from zero. A result of zero never shows a minus sign.
-        var rounded = Math.Round((decimal)value, Math.Min(decimals, MaxDecimalPlaces), MidpointRounding.AwayFromZero);
-        if (rounded == 0m) rounded = 0m;
-        return rounded.ToString(pattern, Culture);
+        var text = value.ToString(pattern, Culture);
+        return IsNegativeZero(text) ? text[1..] : text;
     }
 
-    private static string FormatWhole(double value)
-    {
-        if (value >= DecimalSafeLimit) return value.ToString("#0", Culture);
-        return Math.Round((decimal)value, 0, MidpointRounding.AwayFromZero).ToString("#0", Culture);
-    }
+    private static string FormatWhole(double value) => value.ToString("#0", Culture);
+
+    private static bool IsNegativeZero(string text) =>
+        text.Length > 1 && text[0] == '-' && text.AsSpan(1).IndexOfAnyExcept("0,.") < 0;
 
     // Digits of the integer part of a positive scaled amount; three or more all leave no room for decimals.
     private static int IntegerDigits(double scaled) => scaled < 10 ? 1 : scaled < 100 ? 2 : 3;

@@ -186,7 +186,13 @@ public sealed class UserData : IDestroyable
     }
 
     /// <summary>Replaces the bonus cards with the valid cards of a comma-separated list ("1-14,4-10").</summary>
-    public void DeserializeBonusCards(string? text) => _bonusCards = CardEncoding.ParseBonusCardList(text);
+    /// <remarks>The list itself is refilled, so a screen holding <see cref="BonusCards"/> sees the new cards.</remarks>
+    public void DeserializeBonusCards(string? text)
+    {
+        var cards = CardEncoding.ParseBonusCardList(text);
+        _bonusCards.Clear();
+        _bonusCards.AddRange(cards);
+    }
 
     public void UpdateStats(int idx, string val) => _stats[idx] = val ?? "";
 

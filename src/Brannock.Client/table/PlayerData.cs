@@ -218,14 +218,14 @@ public sealed class PlayerData : IDestroyable
         for (var i = 0; i < quantity; i++) _cards.Add(new CardData());
     }
 
-    /// <summary>Replaces the hole cards with the (value, suit) pairs of the fields; a pair that does not parse is
-    /// skipped, an incomplete last pair is not read.</summary>
+    /// <summary>Replaces the hole cards with the (value, suit) pairs of the fields, each code a whole number; a
+    /// pair that does not parse is skipped, an incomplete last pair is not read.</summary>
     public void SetCards(IReadOnlyList<string> fields)
     {
         _cards.Clear();
         for (var i = 0; i + 1 < fields.Count; i += 2)
-            if (CardEncoding.TryReadTableCard(fields, i, out var card))
-                _cards.Add(card);
+            if (FieldRead.TryInteger(fields[i], out var value) && FieldRead.TryInteger(fields[i + 1], out var suit))
+                _cards.Add(new CardData(suit, value));
     }
 
     public void Destroy()

@@ -234,7 +234,10 @@ public sealed partial class TableData
     private void OnMakePot(IReadOnlyList<string> f)
     {
         var count = Math.Max(0, ParseValue(f[2]));
-        // Every amount is read first: a message short of amounts collects nothing rather than half the pots.
+        // Every amount is read first: a message short of amounts collects nothing rather than half the pots
+        // (and a count no message could carry is refused before anything is set aside for it).
+        if (count > f.Count - 3)
+            throw new FormatException($"The pot count {count} exceeds the {f.Count - 3} amounts of the message.");
         var amounts = new double[count];
         for (var i = 0; i < count; i++) amounts[i] = FieldRead.Decimal(f, 3 + i);
         SetActivePlayer(-1);

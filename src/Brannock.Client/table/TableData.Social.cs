@@ -97,6 +97,7 @@ public sealed partial class TableData
 
     private void OnGiftRefused(int senderId)
     {
+        if (!IsSeatedSender(senderId, "refused a gift")) return;
         var index = _pendingGiftOffers.FindIndex(o => o.ReceiverUserId == senderId);
         if (index >= 0) _pendingGiftOffers.RemoveAt(index);
         onPlayerRefuseGift?.Invoke(senderId);
@@ -105,6 +106,7 @@ public sealed partial class TableData
     // The receiver accepted: this client pays, but only for a gift it offered to that user and not yet paid.
     private void OnGiftAccepted(KeyedObject data, int senderId)
     {
+        if (!IsSeatedSender(senderId, "accepted a gift")) return;
         var giftIdText = KeyedRead.Text(data, "itemId").Trim();
         var index = FieldRead.TryInteger(giftIdText, out var giftId)
             ? _pendingGiftOffers.FindIndex(o => o.ReceiverUserId == senderId && o.GiftId == giftId)
@@ -132,6 +134,14 @@ public sealed partial class TableData
             return;
         }
         onPlayerGotGift?.Invoke(gift);
+    }
+
+    /// <summary>Gift answers count only from players seated at this table.</summary>
+    private bool IsSeatedSender(int senderId, string what)
+    {
+        if (SeatOf(senderId) is not null) return true;
+        Log.Warning($"{Owner}: user {senderId}, who is not seated here, {what}; ignored.");
+        return false;
     }
 
     private PlayerData? SeatOf(int userId)

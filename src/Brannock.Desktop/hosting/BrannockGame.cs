@@ -5,6 +5,7 @@ using Brannock.Desktop.Rendering;
 using Brannock.Engine;
 using Brannock.Engine.Input;
 using Brannock.Engine.Rendering;
+using Brannock.Screens.Framework.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Viewport = Brannock.Engine.Rendering.Viewport;
@@ -28,6 +29,7 @@ internal sealed class BrannockGame : Game
     private IDisposable? _worldScope;
     private HostGraphics? _host;
     private DesktopAudio? _audio;
+    private EmbeddedServices? _services;
     private int _framesDrawn;
     private bool _unhandledFailure;
     private bool _screenshotTaken;
@@ -80,12 +82,20 @@ internal sealed class BrannockGame : Game
         _host = new HostGraphics(GraphicsDevice, assets);
         _world.Services.Set<IAudio>(_audio);
         _world.Services.Set(_audio);
-        _world.Services.Set(new InAppProgressDialog(_world));
-        _world.Services.Set(new InAppNotifications(_world));
+        var progress = new InAppProgressDialog(_world);
+        _world.Services.Set(progress);
+        _world.Services.Set<IProgressDialog>(progress);
+        var notifications = new InAppNotifications(_world);
+        _world.Services.Set(notifications);
+        _world.Services.Set<ILocalNotifications>(notifications);
         _host.RegisterServices(_world, GraphicsDevice.PresentationParameters.BackBufferWidth,
             GraphicsDevice.PresentationParameters.BackBufferHeight);
         _host.Input.Attach(Window);
 
+        if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log);
+
+        // The game's screens (their layouts are served by the world's resources), then the showcase scenes.
+        ScreenCatalog.RegisterAll(_world, addEmbeddedLayouts: false);
         StartScenes.Register(_world);
         var start = _options.SceneName ?? StartScenes.Default;
         if (!_world.Scenes.IsRegistered(start))
@@ -99,6 +109,7 @@ internal sealed class BrannockGame : Game
         {
             if (_world is not null && _host is not null)
             {
+                _services?.Poll(_world);
                 _host.Input.Feed(InputState.Of(_world), IsActive);
                 _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
             }
@@ -135,6 +146,8 @@ internal sealed class BrannockGame : Game
     {
         _world?.Dispose();
         _worldScope?.Dispose();
+        // Bounded: a stuck server must not keep a closed window's process alive.
+        _services?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
         _audio?.Dispose();
         _host?.Dispose();
         base.UnloadContent();

@@ -12,12 +12,13 @@ internal sealed record DesktopOptions
     private const int MaxSide = 7680;
 
     public const string Usage =
-        "usage: Brannock.Desktop [--size WxH] [--scene NAME] [--data-dir DIR] [--no-audio]\n" +
+        "usage: Brannock.Desktop [--size WxH] [--scene NAME] [--data-dir DIR] [--no-audio] [--no-server]\n" +
         "                        [--screenshot PATH.png [--frames N]]\n" +
         "  --size WxH         window size in pixels (default 1280x720)\n" +
         "  --scene NAME       scene to start with (default: the first registered start scene)\n" +
         "  --data-dir DIR     keep preferences and the device id in DIR instead of the user's data folder\n" +
         "  --no-audio         run silently (no sound device is opened)\n" +
+        "  --no-server        do not start the local game server and backend (use the configured remote ones)\n" +
         "  --screenshot PATH  render N frames, save the last one as a PNG and exit\n" +
         "  --frames N         frames to render before the screenshot (default 30)";
 
@@ -28,6 +29,7 @@ internal sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = DefaultScreenshotFrames;
     public bool NoAudio { get; init; }
+    public bool NoServer { get; init; }
     public bool ShowHelp { get; init; }
 
     public bool IsScreenshotRun => ScreenshotPath is not null;
@@ -47,6 +49,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--no-audio":
                     options = options with { NoAudio = true };
+                    break;
+                case "--no-server":
+                    options = options with { NoServer = true };
                     break;
                 case "--size":
                     var (w, h) = ParseSize(ValueOf(args, ref i));

@@ -10,8 +10,8 @@ namespace Brannock.Desktop.Input;
 /// Turns the window's mouse, keys and typed text into the engine's input, once per update before the world
 /// steps. Key events come from the window (with the system's auto-repeat, so a held Backspace keeps deleting);
 /// mouse buttons come from SDL's event watch when it is there (so a tap shorter than a frame still clicks) and
-/// from the mouse state otherwise. While the window has no focus nothing is pressed, and what was held is
-/// released, so no button or key stays stuck down.
+/// from the mouse state otherwise. Events arrive only for this window, so they count whatever the focus says;
+/// when the window loses the focus, what was held is released, so no button or key stays stuck down.
 /// </summary>
 internal sealed class InputFeeder : IDisposable
 {
@@ -60,14 +60,14 @@ internal sealed class InputFeeder : IDisposable
             {
                 if (e.Kind == KeyboardEventKind.Text)
                 {
-                    if (active) input.TypeCharacter(e.Character);
+                    input.TypeCharacter(e.Character);
                 }
                 else if (e.Kind == KeyboardEventKind.Up)
                 {
                     _held.Remove(e.Key);
                     input.ReleaseKey(e.Key);
                 }
-                else if (active)
+                else
                 {
                     // An auto-repeat of a held key arrives as another press.
                     if (input.IsKeyDown(e.Key)) input.ReleaseKey(e.Key);
@@ -88,30 +88,35 @@ internal sealed class InputFeeder : IDisposable
             _buttons.Drain(_buttonEvents);
             foreach (var e in _buttonEvents)
             {
+                // SDL sends button events only for presses on this window, so the click that brings a
+                // window without focus to the front counts too.
                 if (ButtonOf(e.Button) is not { } button) continue;
-                if (e.Down && !active) continue;
                 input.MovePointer(e.X, e.Y);
                 if (e.Down) input.PressPointer(button);
                 else input.ReleasePointer(button);
             }
         }
-        if (active) input.MovePointer(mouse.X, mouse.Y);
-        // The state catches what events cannot say: a release outside the window, or focus lost while held.
+        input.MovePointer(mouse.X, mouse.Y);
+        // The state catches what the events may miss: a release outside the window.
         Button(input, PointerButton.Primary, mouse.LeftButton, active, _buttons is not null);
         Button(input, PointerButton.Secondary, mouse.RightButton, active, _buttons is not null);
         Button(input, PointerButton.Middle, mouse.MiddleButton, active, _buttons is not null);
 
         var wheel = mouse.ScrollWheelValue;
-        if (_lastWheel is { } last && wheel != last && active) input.Scroll((wheel - last) / WheelUnitsPerNotch);
+        if (_lastWheel is { } last && wheel != last) input.Scroll((wheel - last) / WheelUnitsPerNotch);
         _lastWheel = wheel;
     }
 
     private static void Button(InputState input, PointerButton button, ButtonState state, bool active, bool fromEvents)
     {
         // With events, the state only releases: a release the events missed (the button let go outside the
-        // window) must not leave the button held.
-        if (state == ButtonState.Pressed && active && !fromEvents) input.PressPointer(button);
-        else if (!active || state == ButtonState.Released) input.ReleasePointer(button);
+        // window) must not leave the button held. Without them, presses count only while the window has focus.
+        if (fromEvents)
+        {
+            if (state == ButtonState.Released) input.ReleasePointer(button);
+        }
+        else if (state == ButtonState.Pressed && active) input.PressPointer(button);
+        else input.ReleasePointer(button);
     }
 
     private static PointerButton? ButtonOf(int sdlButton) => sdlButton switch

@@ -91,9 +91,9 @@ internal static class GalleryScene
     private static void Controls(Node content)
     {
         var deal = Ui.Button(content, "Deal", "button-green", -72, 40, "Deal", 122, 44);
-        var dealt = Ui.Label(content, "Dealt", "dealt 0", -72, 6, 13, Ui.Muted);
-        var count = 0;
-        deal.Clicked += _ => dealt.Text = "dealt " + (++count).ToString(CultureInfo.InvariantCulture);
+        var dealer = deal.Node.AddBehaviour<DealDemo>();
+        dealer.Counter = Ui.Label(content, "Dealt", "dealt 0", -72, 6, 13, Ui.Muted);
+        deal.Clicked += _ => dealer.Deal();
 
         var box = Ui.Group(content, "Sounds", 30, 40);
         Ui.Sprite(box, "Off", "checkbox-off", 0, 0);
@@ -158,8 +158,9 @@ internal static class GalleryScene
         var scrollNode = Ui.Group(content, "Tables", -70, -8);
         var scroll = scrollNode.AddBehaviour<ScrollPanel>();
         scroll.Movement = ScrollMovement.Vertical;
-        scroll.ClipSize = new Vector2(140, 140);
-        var rows = Ui.Group(scrollNode, "Rows", 0, 52);
+        // Three and a half rows show: the fourth is cut by the clip rectangle's lower edge.
+        scroll.ClipSize = new Vector2(140, 126);
+        var rows = Ui.Group(scrollNode, "Rows", 0, 47);
         for (var i = 0; i < 8; i++)
         {
             var row = Ui.Group(rows, "Row" + i);
@@ -180,5 +181,28 @@ internal static class GalleryScene
         grid.CellWidth = 46;
         grid.CellHeight = 46;
         grid.MaxPerLine = 2;
+    }
+}
+
+/// <summary>The gallery's Deal button: shows the progress dialog while "shuffling", then counts the deal.</summary>
+internal sealed class DealDemo : Behaviour
+{
+    private const float ShuffleSeconds = 0.8f;
+    private int _deals;
+
+    public Label? Counter { get; set; }
+
+    public void Deal()
+    {
+        if (IsInvoking(nameof(Dealt))) return;
+        World.Services.TryGet<InAppProgressDialog>()?.Show("Shuffling", "Dealing a fresh hand…");
+        Invoke(nameof(Dealt), ShuffleSeconds);
+    }
+
+    private void Dealt()
+    {
+        World.Services.TryGet<InAppProgressDialog>()?.Hide();
+        _deals++;
+        if (Counter is not null) Counter.Text = "dealt " + _deals.ToString(CultureInfo.InvariantCulture);
     }
 }

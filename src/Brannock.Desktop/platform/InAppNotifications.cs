@@ -12,7 +12,7 @@ namespace Brannock.Desktop.Platform;
 /// cannot reach the system tray portably). A toast slides in, stays a few seconds, fades out and is gone;
 /// several stack downwards.
 /// </summary>
-internal sealed class InAppNotifications
+internal sealed class InAppNotifications : ILocalNotifications
 {
     public const float ShowSeconds = 4f;
     private const float Width = 320f;

@@ -10,7 +10,7 @@ namespace Brannock.Desktop.Platform;
 /// The "please wait" dialog: a dimmed screen with a panel, a title, a message and a pulsing spinner, drawn in the
 /// window. While shown it takes every click, so nothing beneath it can be pressed.
 /// </summary>
-internal sealed class InAppProgressDialog
+internal sealed class InAppProgressDialog : IProgressDialog
 {
     private readonly World _world;
     private Node? _dialog;

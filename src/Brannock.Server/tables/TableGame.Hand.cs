@@ -21,6 +21,12 @@ public sealed partial class TableGame
     private bool IsLiveInHand(int seat) =>
         _hand is { IsComplete: false } hand && hand.FindSeat(seat) is { HasFolded: false };
 
+    /// <summary>
+    /// Dealt into the running hand, folded or not: the chips it put in are settled when the hand ends, so the seat
+    /// (and its stack in the ledger) must stay until then.
+    /// </summary>
+    private bool IsDealtIn(int seat) => _hand is { IsComplete: false } hand && hand.FindSeat(seat) is not null;
+
     private void StartHandWhenReady()
     {
         if (_hand is not null || _startPending) return;
@@ -207,7 +213,8 @@ public sealed partial class TableGame
             "f" => (ActionKind.Fold, 0),
             "c" => (options.CanCheck ? ActionKind.Check : ActionKind.Call, 0),
             "a" => (ActionKind.AllIn, 0),
-            "r" when double.IsFinite(chips) && chips >= options.Stack => (ActionKind.AllIn, 0),
+            // The whole stack is the offered maximum; more than that was never offered and is refused below.
+            "r" when chips == options.Stack => (ActionKind.AllIn, 0),
             "r" => (ActionKind.Raise, chips),
             _ => null,
         };

@@ -70,7 +70,7 @@ public sealed partial class TableGame
     {
         _present.Remove(userId);
         if (SeatOf(userId) is not { } seat) return;
-        if (IsLiveInHand(seat.Number))
+        if (IsDealtIn(seat.Number))
         {
             seat.Disconnected = true;
             seat.LeaveAfterHand = true;
@@ -106,6 +106,7 @@ public sealed partial class TableGame
         if (!TryReadSeat(p, "sitNo", out var number)) { Refuse(userId, "sit", "bad seat number"); return; }
         if (_seats[number] is not null)
         {
+            Refuse(userId, "sit", $"seat {number} is taken");
             _output.ToUser(userId, WireText.Message("sitTaken", RoomId, number));
             return;
         }
@@ -131,7 +132,7 @@ public sealed partial class TableGame
     public void RemoveBot(int userId)
     {
         if (SeatOf(userId) is not { IsBot: true } seat) return;
-        if (IsLiveInHand(seat.Number)) seat.LeaveAfterHand = true;
+        if (IsDealtIn(seat.Number)) seat.LeaveAfterHand = true;
         else StandUp(seat);
     }
 
@@ -190,7 +191,7 @@ public sealed partial class TableGame
     {
         if (SeatOf(userId) is not { } seat) { Refuse(userId, "standReq", "not seated"); return; }
         if (p.TryGetInt("sit", out var number) && number != seat.Number) { Refuse(userId, "standReq", $"seat {number} is not the player's"); return; }
-        if (IsLiveInHand(seat.Number))
+        if (IsDealtIn(seat.Number))
         {
             seat.LeaveAfterHand = true;
             if (_hand!.ActingSeat == seat.Number) ActForAbsent(seat.Number);

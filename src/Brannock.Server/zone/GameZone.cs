@@ -151,5 +151,15 @@ public sealed class GameZone : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         foreach (var room in _rooms.Values) await room.Queue.DisposeAsync().ConfigureAwait(false);
+        // Everyone still seated gets the stack they had before the unfinished hand; nobody is left on a table.
+        try
+        {
+            var returned = Store.RecoverTableStacks();
+            if (returned > 0) Log($"returned {returned} table stacks to their owners at shutdown");
+        }
+        catch (Exception e)
+        {
+            Log("table stacks stay for the next start to return: " + e.Message);
+        }
     }
 }

@@ -218,21 +218,31 @@ public sealed class BackendReplyTests
     }
 
     [Theory]
-    [InlineData("<response><userData>1</userData></response>", "1")]
-    [InlineData("<response><userData>0</userData><error><code>merge_refused</code><message>m</message></error></response>", "0")]
-    [InlineData("<response/>", null)]
-    public void Merge_reply_raises_the_user_data_text_only_when_present(string body, string? expected)
+    [InlineData("<response><userData>1</userData></response>", "1", null)]
+    [InlineData("<response><userData>0</userData><error><code>merge_refused</code><message>Leave your table first.</message></error></response>",
+        "0", "Leave your table first.")]
+    [InlineData("<response><userData>0</userData></response>", "0", null)]
+    [InlineData("<response/>", null, null)]
+    public void Merge_reply_raises_the_user_data_text_only_when_present_and_explains_a_refusal(string body, string? expected,
+        string? message)
     {
         var (w, _) = FacebookWorld();
         using var _w = w;
         string? result = null;
-        w.Backend.onFBMobileMergeResponse += r => result = r;
+        var messagesWhenRaised = -1;
+        w.Backend.onFBMobileMergeResponse += r =>
+        {
+            result = r;
+            messagesWhenRaised = w.Messages.Count;
+        };
 
         w.Backend.SendFBMobileMergeRequest();
         w.Reply(body);
 
         Assert.Equal(expected, result);
-        Assert.Empty(w.Messages);
+        Assert.Equal(message is null ? [] : [message], w.Messages);
+        // The reason is on screen before the sign-in screen falls back to the guest account.
+        if (expected is not null) Assert.Equal(w.Messages.Count, messagesWhenRaised);
     }
 
     [Fact]
@@ -420,6 +430,23 @@ public sealed class BackendReplyTests
 
         Assert.Equal("Name or service not known\nPlease, check your Internet connection and re-start application!",
             Assert.Single(w.Messages));
+    }
+
+    [Fact]
+    public void A_probe_that_cannot_start_gives_the_same_advice()
+    {
+        using var w = new BackendWorld();
+        w.World.Services.Set<IWebTransport>(new RefusingTransport("No network interface is up."));
+
+        w.Backend.IsConnectionOk();
+
+        Assert.Equal("No network interface is up.\nPlease, check your Internet connection and re-start application!",
+            Assert.Single(w.Messages));
+    }
+
+    private sealed class RefusingTransport(string error) : IWebTransport
+    {
+        public IWebTransfer Start(WebTransferRequest request) => throw new InvalidOperationException(error);
     }
 
     [Fact]

@@ -117,8 +117,10 @@ public class HandFlowTests
         Assert.Equal(["3"], main.FormatChips());
     }
 
-    [Fact]
-    public void A_pot_message_short_of_amounts_collects_nothing()
+    [Theory]
+    [InlineData("makePot%12%3%300%80")]
+    [InlineData("makePot%12%2000000000%300%80")] // a count no message carries: refused, nothing set aside for it
+    public void A_pot_message_short_of_amounts_collects_nothing(string message)
     {
         using var t = SeatedTable();
         t.Line("call%12%2%200%14800");
@@ -126,10 +128,11 @@ public class HandFlowTests
         var made = 0;
         t.Table.onMakePot += () => made++;
 
-        t.Line("makePot%12%3%300%80");
+        t.Line(message);
 
         Assert.Equal([3], t.Table.Pots.Keys);
         Assert.Equal((200.0, 0), (t.Table.Pots[3].Amount, made));
+        Assert.False(t.Session.LoggedErrors);
     }
 
     [Fact]

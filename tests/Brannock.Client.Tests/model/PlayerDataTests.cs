@@ -110,6 +110,8 @@ public class PlayerDataTests
     [InlineData(new[] { "14", "0", "13", "2" }, 2)]
     [InlineData(new[] { "14", "0", "13" }, 1)]
     [InlineData(new[] { "x", "0", "13", "2" }, 1)]
+    [InlineData(new[] { "14.0", "0", "13", "2" }, 1)] // hole-card codes are whole numbers
+    [InlineData(new[] { "14", "0", "13", "1.5" }, 1)]
     [InlineData(new string[0], 0)]
     public void Hole_cards_are_read_as_complete_pairs(string[] fields, int cards)
     {

@@ -154,6 +154,23 @@ public class TableSocialTests
     }
 
     [Fact]
+    public void Gift_answers_from_players_not_seated_here_are_ignored()
+    {
+        using var t = SeatedTable();
+        var record = new TableRecorder(t.Table);
+        Assert.True(t.Table.SendGiftOffer(new GiftData { Id = 7 }, t.Table.Players[2]));
+
+        t.Session.Object(999, new KeyedObject { { "_cmd", "refuse" } }); // a rail bird refusing nothing of theirs
+        t.Str("userLost", "2");                                           // Bo leaves before answering
+        t.Session.Object(101, new KeyedObject { { "_cmd", "accepted" }, { "itemId", "7" } });
+        t.Session.Object(101, new KeyedObject { { "_cmd", "refuse" } });
+
+        Assert.DoesNotContain(record.Take(), e => e.StartsWith("onPlayerRefuseGift"));
+        Assert.Empty(t.Session.Requests("bd"));
+        Assert.False(t.Session.LoggedErrors);
+    }
+
+    [Fact]
     public void A_received_gift_is_announced_by_its_receiver()
     {
         using var t = SeatedTable();

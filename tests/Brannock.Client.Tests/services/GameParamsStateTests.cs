@@ -118,6 +118,7 @@ public class GameParamsStateTests
     [InlineData("Amazon KFTHWI", true)]
     [InlineData("amazon kf1", true)]
     [InlineData("AMAZON KFSOWI", true)]
+    [InlineData("amazon \u212AFTHWI", true)] // the Kelvin sign lower-cases to "k"
     [InlineData("amazon kf", false)]
     [InlineData("Amazon Echo Show", false)]
     [InlineData("Kindle Fire HD", false)]

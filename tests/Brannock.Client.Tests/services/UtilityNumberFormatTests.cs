@@ -34,6 +34,15 @@ public class UtilityNumberFormatTests
     public void Rounds_halves_away_from_zero_as_written(double value, int decimals, string expected) =>
         Assert.Equal(expected, Utility.NumberFormat(value, decimals, true));
 
+    // The pattern keeps fifteen significant digits; the fifteenth is rounded from the digits that follow it, so a
+    // quadrillion-chip balance never shows a digit the amount does not have.
+    [Theory]
+    [InlineData(9953838731140754.0, 0, "9,953,838,731,140,750")]
+    [InlineData(84109887938997.66, 2, "84,109,887,938,997.7")]
+    [InlineData(-84109887938997.66, 2, "-84,109,887,938,997.7")]
+    public void Long_amounts_keep_fifteen_correctly_rounded_digits(double value, int decimals, string expected) =>
+        Assert.Equal(expected, Utility.NumberFormat(value, decimals, true));
+
     [Theory]
     [InlineData(-0.4, 0)]
     [InlineData(-0.0, 0)]

@@ -260,6 +260,20 @@ public class GameServerControllerTests
     }
 
     [Fact]
+    public void A_new_bonus_collection_refills_the_list_a_screen_already_holds()
+    {
+        using var world = new SessionWorld();
+        var profile = world.SignIn();
+        var held = profile.BonusCards;
+
+        world.Xml("onBonusCard", ("nh", "1-14,4-10"), ("aw", 0), ("cS", "2-13"));
+        world.Xml("onCashout", ("nh", "3-12"), ("chips", 500));
+
+        Assert.Same(held, profile.BonusCards);
+        Assert.Equal([(2, 12)], held.Select(c => (c.Suit, c.Value)));
+    }
+
+    [Fact]
     public void A_bonus_card_message_without_a_collection_keeps_the_collected_cards()
     {
         using var world = new SessionWorld();

@@ -32,7 +32,9 @@ public static class GameRun
     public const string FirstFrameLine = "First frame drawn";
 
     /// <param name="onFirstFrame">Called (on another thread) once the window shows its first frame.</param>
-    public static GameRunResult Start(IEnumerable<string> arguments, string? display, Action? onFirstFrame = null)
+    /// <param name="environment">Variables to set (or, with a null value, to remove) for the child.</param>
+    public static GameRunResult Start(IEnumerable<string> arguments, string? display, Action? onFirstFrame = null,
+        IReadOnlyDictionary<string, string?>? environment = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -47,6 +49,11 @@ public static class GameRun
         else info.Environment["DISPLAY"] = display;
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         using var process = new Process { StartInfo = info };
         var stdout = new StringBuilder();

@@ -1,15 +1,6 @@
 namespace Brannock.Screens.Framework;
 
 /// <summary>
-/// The platform's "Loading..." spinner, shown while a table is being joined. A host registers one in
-/// <c>world.Services</c>; without one there is nothing to hide.
-/// </summary>
-public interface IProgressDialog
-{
-    void Hide();
-}
-
-/// <summary>
 /// Whether the store can take payments on this device. The store registers one in <c>world.Services</c>; without
 /// one payments are taken to be possible and the chip store opens.
 /// </summary>

@@ -56,8 +56,8 @@ public static class PopupTemplates
             Log.Error($"Popup '{template.Name}' could not be built: {e.Message}");
             return null;
         }
-        // Popups made from templates are thrown away once they have slid out.
-        foreach (var panel in popup.GetBehavioursInChildren<BasicPanel>()) panel.DestroyWhenHidden = true;
+        // A popup made from a template is thrown away once it has slid out (dialogs nested in it are only hidden).
+        if (popup.GetBehaviourInChildren<BasicPanel>() is { } panel) panel.DestroyWhenHidden = true;
         try
         {
             giveData?.Invoke(popup);

@@ -59,7 +59,7 @@ public sealed class AdminMessagePanel : BasicPanel
         if (_messageLabel is not null) _messageLabel.Text = _message;
     }
 
-    public void OnClickClose() => ShowTransitionOut();
+    public override void OnClickClose() => ShowTransitionOut();
 
     public void OnClickOk()
     {

@@ -104,6 +104,9 @@ public class BasicPanel : Behaviour
         if (DestroyWhenHidden) Destroy(Node);
     }
 
+    /// <summary>Bound to a close button: closes the dialog.</summary>
+    public virtual void OnClickClose() => OnClose(this);
+
     /// <summary>Tells the listeners, then slides out.</summary>
     public void OnClose(BasicPanel panel)
     {

@@ -11,25 +11,25 @@ public sealed class FadePanel : Behaviour
 {
     public const float _DURATION = 2.0f;
 
-    private TweenAlpha? _ta;
+    private readonly Link<TweenAlpha> _ta = new();
 
     /// <summary>Raised when the fade has finished, just before the overlay is destroyed.</summary>
     public event Action? onComplete;
 
-    public TweenAlpha? Tween => _ta;
+    public TweenAlpha? Tween => _ta.Value;
 
     protected override void Awake()
     {
-        _ta = Node.GetBehaviourInChildren<TweenAlpha>();
-        if (_ta is null) return;
-        _ta.Duration = _DURATION;
-        _ta.OnFinished += OnFadeFinished;
+        var tween = _ta.Value = Node.GetBehaviourInChildren<TweenAlpha>();
+        if (tween is null) return;
+        tween.Duration = _DURATION;
+        tween.OnFinished += OnFadeFinished;
     }
 
     protected override void OnDestroy()
     {
-        if (_ta is not null) _ta.OnFinished -= OnFadeFinished;
-        _ta = null;
+        if (_ta.Value is { } tween) tween.OnFinished -= OnFadeFinished;
+        _ta.Value = null;
     }
 
     /// <summary>From opaque to clear.</summary>
@@ -40,10 +40,10 @@ public sealed class FadePanel : Behaviour
 
     private void Run(float from, float to)
     {
-        if (_ta is null) return;
-        _ta.From = from;
-        _ta.To = to;
-        _ta.Restart();
+        if (_ta.Value is not { } tween) return;
+        tween.From = from;
+        tween.To = to;
+        tween.Restart();
     }
 
     private void OnFadeFinished(Tween tween)

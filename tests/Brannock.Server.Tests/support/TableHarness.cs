@@ -1,0 +1,120 @@
+using System.Text;
+using Brannock.Poker;
+using Brannock.Protocol;
+using Brannock.Server.Config;
+using Brannock.Server.Rooms;
+using Brannock.Server.Tables;
+using Brannock.Server.Tests.Tables;
+
+namespace Brannock.Server.Tests.Support;
+
+/// <summary>
+/// One table on virtual time with people in its room: requests go in as the client would send them, and the
+/// state (seats, hand, chips) can be captured to prove a refused request changed nothing.
+/// </summary>
+public sealed class TableHarness
+{
+    public const int RoomId = 7;
+
+    /// <summary>Real turn times, no pauses before hands, so only an explicit advance makes a timer fire.</summary>
+    public static readonly TableTiming Timing = new()
+    {
+        TurnNormal = TimeSpan.FromSeconds(16), TurnGrace = TimeSpan.FromSeconds(1), BeforeFirstHand = TimeSpan.Zero,
+        BetweenHands = TimeSpan.FromSeconds(4), PerPot = TimeSpan.Zero, RebuyWindow = TimeSpan.FromSeconds(30),
+        BotThinkMin = TimeSpan.Zero, BotThinkMax = TimeSpan.Zero,
+    };
+
+    public static readonly TimeSpan TurnTimeout = Timing.TurnNormal + Timing.TurnGrace + TimeSpan.FromMilliseconds(1);
+
+    public TableHarness(ulong seed = 1, int seats = 6)
+    {
+        Config = new TableConfig { Name = "Test", SmallBlind = 10, BigBlind = 20, MaxBuyIn = 2000, Seats = seats };
+        Table = new TableGame(RoomId, Config, Scheduler, Output, Ledger, new TableGameOptions
+        {
+            Timing = Timing,
+            Shuffle = new SeededRandomSource(seed),
+            BotRandom = new SeededRandomSource(seed + 1000),
+            Log = Log.Add,
+        });
+    }
+
+    public TableConfig Config { get; }
+    public VirtualScheduler Scheduler { get; } = new();
+    public RecordingTableOutput Output { get; } = new();
+    public MemoryChipLedger Ledger { get; } = new() { DefaultBalance = 10_000 };
+    public List<string> Log { get; } = new();
+    public TableGame Table { get; }
+    public HoldemHand? Hand => Table.CurrentHand;
+
+    public static PlayerProfile Player(int userId) => new() { UserId = userId, Name = "Player " + userId };
+
+    public void Enter(params int[] userIds)
+    {
+        foreach (var id in userIds) Table.Enter(Player(id));
+        Run();
+    }
+
+    /// <summary>Runs whatever is due now (never a timer that lies in the future).</summary>
+    public void Run() => Scheduler.Advance(TimeSpan.Zero);
+
+    public void Request(int userId, string command, KeyedObject parameters)
+    {
+        Table.Handle(userId, command, parameters);
+        Run();
+    }
+
+    /// <summary>Seats everybody before the first hand can start, so all of them are dealt in.</summary>
+    public void SitTogether(params (int UserId, int Seat, long BuyIn)[] players)
+    {
+        foreach (var (userId, seat, buyIn) in players)
+            Table.Handle(userId, "sit", Params("sit").Set("buyIn", (double)buyIn).Set("sitNo", seat));
+        Run();
+    }
+
+    public static KeyedObject Params(string command) => new KeyedObject().Set("_cmd", command);
+
+    public void Sit(int userId, int seat, long buyIn) =>
+        Request(userId, "sit", Params("sit").Set("buyIn", (double)buyIn).Set("sitNo", seat));
+
+    public void Act(int userId, string code, double chips = -1) =>
+        Request(userId, "act", Params("act").Set("action", code).Set("chips", chips));
+
+    /// <summary>The user whose turn it is, or -1.</summary>
+    public int ActingUser => Hand is { IsComplete: false, ActingSeat: >= 0 } hand ? Table.Seats[hand.ActingSeat]!.UserId : -1;
+
+    /// <summary>Calls or checks for whoever is to act until the hand ends.</summary>
+    public void CallDown()
+    {
+        var start = Table.HandsPlayed;
+        for (var guard = 0; Table.HandsPlayed == start && guard < 100; guard++)
+        {
+            if (ActingUser < 0) { Run(); continue; }
+            Act(ActingUser, "c", Hand!.GetLegalOptions()!.CallAmount);
+        }
+        Assert.True(Table.HandsPlayed > start, "the hand did not end");
+    }
+
+    /// <summary>Messages the whole room received since <paramref name="from"/>.</summary>
+    public IEnumerable<string> RoomTextsSince(int from) => Output.Texts.Skip(from).Where(t => t.To == -1).Select(t => t.Text);
+
+    public IEnumerable<string[]> CommandsTo(int userId, string command) =>
+        Output.Texts.Where(t => t.To == userId || t.To == -1).Select(t => t.Text.Split('%')).Where(f => f[0] == command);
+
+    /// <summary>Everything a refused request must leave as it was.</summary>
+    public string Snapshot(params int[] userIds)
+    {
+        var sb = new StringBuilder();
+        sb.Append("total ").Append(Ledger.Total).Append('\n');
+        foreach (var id in userIds) sb.Append($"user {id}: balance {Ledger.Balance(id)}, stack {Ledger.Stack(id)}\n");
+        foreach (var seat in Table.Seats)
+            if (seat is not null)
+                sb.Append($"seat {seat.Number}: user {seat.UserId} chips {seat.Chips} out {seat.SitOut} rebuy {seat.AwaitingRebuy} leaves {seat.LeaveAfterHand} timeouts {seat.ConsecutiveTimeouts}\n");
+        if (Hand is { } hand)
+        {
+            sb.Append($"hand street {hand.Street} actor {hand.ActingSeat} bet {hand.CurrentBet} events {hand.Events.Count} pot {hand.TotalPot}\n");
+            foreach (var s in hand.Seats) sb.Append($"  {s}\n");
+        }
+        sb.Append("hands ").Append(Table.HandsPlayed);
+        return sb.ToString();
+    }
+}
