@@ -2,6 +2,7 @@ using Brannock.Backend;
 using Brannock.Data;
 using Brannock.Data.Sqlite;
 using Brannock.Server.Hosting;
+using Brannock.Server.Tables;
 using Microsoft.Extensions.Configuration;
 
 namespace Brannock.Server.Host;
@@ -18,6 +19,8 @@ public sealed record LocalStackOptions
     public bool WriteHandHistories { get; init; } = true;
     public string? TablesFile { get; init; }
     public bool AllowDevelopmentGuests { get; init; }
+    /// <summary>The tables' pauses and turn times; null keeps the game's normal ones (tests shorten them).</summary>
+    public TableTiming? Timing { get; init; }
     public Action<string> Log { get; init; } = Console.WriteLine;
 }
 
@@ -62,6 +65,7 @@ public sealed class LocalStack : IAsyncDisposable
             Port = options.GamePort,
             TargetSeatedPlayers = options.TargetSeatedPlayers,
             AllowDevelopmentGuests = options.AllowDevelopmentGuests,
+            Timing = options.Timing ?? new TableTiming(),
             HandHistoryFolder = options.WriteHandHistories ? Path.Combine(options.DataFolder, "hands") : null,
             Tables = options.TablesFile is { } file ? Config.TableConfigFile.Load(file) : null,
             Log = options.Log,

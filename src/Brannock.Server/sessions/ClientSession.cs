@@ -16,6 +16,7 @@ public sealed class ClientSession : IMessageSink
     private readonly string _peer;
     private bool _welcomed;
     private ServerUser? _user;
+    private Task? _writer;
 
     public ClientSession(FrameConnection connection, GameZone zone, string peer)
     {
@@ -25,18 +26,33 @@ public sealed class ClientSession : IMessageSink
     }
 
     private static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan QueuedMessagesGrace = TimeSpan.FromSeconds(2);
 
     public void Send(ProtocolMessage message) => _outbound.Writer.TryWrite(message);
 
-    public void Close(string reason)
+    public void Close(string reason) => Close(reason, null);
+
+    /// <summary>Ends the connection after the messages already queued (a refusal's explanation) have gone out.</summary>
+    private void Close(string reason, ProtocolError? code)
     {
         _outbound.Writer.TryComplete();
-        _ = _connection.CloseAsync(reason);
+        _ = CloseWhenWrittenAsync(reason, code);
+    }
+
+    private async Task CloseWhenWrittenAsync(string reason, ProtocolError? code)
+    {
+        // A peer that stops reading must not keep its connection open: the queue gets a short while only.
+        if (_writer is { } writer)
+        {
+            try { await writer.WaitAsync(QueuedMessagesGrace).ConfigureAwait(false); }
+            catch (TimeoutException) { }
+        }
+        await _connection.CloseAsync(reason, code).ConfigureAwait(false);
     }
 
     public async Task RunAsync(TimeSpan handshakeTimeout, CancellationToken stopping)
     {
-        var writer = Task.Run(WriteLoopAsync, CancellationToken.None);
+        var writer = _writer = Task.Run(WriteLoopAsync, CancellationToken.None);
         using var handshake = new Timer(_ =>
         {
             if (_user is null) _ = _connection.CloseAsync("No login in time.", ProtocolError.HandshakeFailed);
@@ -82,11 +98,12 @@ public sealed class ClientSession : IMessageSink
                 _welcomed = true;
                 Send(new WelcomeMessage(ProtocolLimits.ProtocolVersion, true, ""));
             }
-            else
+            else if (message is HelloMessage)
             {
-                Send(new WelcomeMessage(ProtocolLimits.ProtocolVersion, false, "Please say hello with a supported protocol version first."));
-                Close("handshake expected");
+                Send(new WelcomeMessage(ProtocolLimits.ProtocolVersion, false, "This server speaks protocol version 1 only."));
+                Close("unsupported protocol version", ProtocolError.HandshakeFailed);
             }
+            else Close("hello expected first", ProtocolError.HandshakeFailed);
             return ValueTask.CompletedTask;
         }
         if (_user is null)

@@ -13,6 +13,7 @@ public sealed partial class TableGame
     private long _turnToken;
     private IDisposable? _turnTimer;
     private bool _holesSent;
+    private bool _handsShown;
     private readonly Dictionary<int, List<int>> _uncontestedPots = new();
 
     public HoldemHand? CurrentHand => _hand;
@@ -56,6 +57,7 @@ public sealed partial class TableGame
         _hand = HoldemHand.Start(config, _shuffle);
         _eventCursor = 0;
         _holesSent = false;
+        _handsShown = false;
         _uncontestedPots.Clear();
         _output.ToRoom(WireText.Message("clear", RoomId));
         _output.ToRoom(WireText.Message("turnChanged", RoomId, _lastButton));
@@ -98,6 +100,11 @@ public sealed partial class TableGame
             case HandEventKind.Raised:
                 _output.ToRoom(WireText.Message(e.IsAllIn ? "allin" : "raise", RoomId, e.Seat, e.StreetBet, e.Stack));
                 break;
+            case HandEventKind.UncalledBetReturned:
+                // The part of a bet nobody could match goes back to its owner; clients learn stacks only from
+                // messages, so the seat's bet and stack are restated as a call of what was matched.
+                _output.ToRoom(WireText.Message("call", RoomId, e.Seat, e.StreetBet, e.Stack));
+                break;
             case HandEventKind.BetsCollected:
                 var pots = e.PotAmounts ?? Array.Empty<long>();
                 _output.ToRoom(WireText.Message("makePot", RoomId,
@@ -108,6 +115,9 @@ public sealed partial class TableGame
                 _output.ToRoom(WireText.Message(command, RoomId, ClientCards.Fields(e.Cards ?? Array.Empty<Card>())));
                 break;
             case HandEventKind.HandsRevealed:
+                // The hand reports each revealed seat; the room gets them all in one message.
+                if (_handsShown) break;
+                _handsShown = true;
                 var shown = hand.Seats.Where(s => !s.HasFolded)
                     .SelectMany(s => new[] { WireText.Field(s.Seat) }.Concat(ClientCards.Fields(s.HoleCards)));
                 _output.ToRoom(WireText.Message("allinwar", RoomId, shown));
@@ -154,17 +164,28 @@ public sealed partial class TableGame
     private void DealHoles()
     {
         _holesSent = true;
+        foreach (var userId in _present.Keys) SendHoles(userId);
+    }
+
+    /// <summary>"dealHoles" as this user sees it: their own seat and cards, or -1s for someone not dealt in.</summary>
+    private void SendHoles(int userId)
+    {
         var hand = _hand!;
         var first = NextSeat(hand.Seats.Select(s => _seats[s.Seat]!).ToList(), hand.ButtonSeat);
-        foreach (var userId in _present.Keys)
-        {
-            var seat = SeatOf(userId);
-            var inHand = seat is not null ? hand.FindSeat(seat.Number) : null;
-            var fields = inHand is not null
-                ? new[] { WireText.Field(inHand.Seat) }.Concat(ClientCards.Fields(inHand.HoleCards))
-                : new[] { "-1" }.Concat(ClientCards.Hidden(2));
-            _output.ToUser(userId, WireText.Message("dealHoles", RoomId, fields.Append(WireText.Field(first))));
-        }
+        var seat = SeatOf(userId);
+        var inHand = seat is not null ? hand.FindSeat(seat.Number) : null;
+        var fields = inHand is not null
+            ? new[] { WireText.Field(inHand.Seat) }.Concat(ClientCards.Fields(inHand.HoleCards))
+            : new[] { "-1" }.Concat(ClientCards.Hidden(2));
+        _output.ToUser(userId, WireText.Message("dealHoles", RoomId, fields.Append(WireText.Field(first))));
+    }
+
+    /// <summary>A player whose connection dropped is back before the hand ended: the seat is theirs again.</summary>
+    private void Reclaim(TableSeat seat)
+    {
+        seat.Disconnected = false;
+        seat.LeaveAfterHand = false;
+        if (_hand is { IsComplete: false } hand && hand.FindSeat(seat.Number) is { HasFolded: false }) SendHoles(seat.UserId);
     }
 
     private void PromptActor()

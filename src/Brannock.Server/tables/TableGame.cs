@@ -63,6 +63,7 @@ public sealed partial class TableGame
                 fields.AddRange(PlayerRecords.SeatStructure(seat.Number, seat.Player, seat.Chips, seat.SitOut, seat.AwaitingRebuy));
         _output.ToUser(user.UserId, WireText.Message("sitStructure", RoomId, fields));
         if (_hand is { Board.Count: > 0 }) _output.ToUser(user.UserId, BoardObject(_hand.Board));
+        if (SeatOf(user.UserId) is { Disconnected: true } back) Reclaim(back);
     }
 
     /// <summary>Someone left the room or lost the connection: a seat in a live hand keeps its chips until the hand ends.</summary>

@@ -109,12 +109,14 @@ public sealed class GameZone : IAsyncDisposable
     public void LogOut(ServerUser user)
     {
         user.IsGone = true;
-        _users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user));
+        var wasCurrent = _users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user));
         if (user.Room is { } room)
         {
             user.Room = null;
             room.Queue.Post(() => room.RemoveUser(user, tellUser: false));
         }
+        // A session replaced by a newer login ends later; the account is online again by then.
+        if (!wasCurrent) return;
         try { Store.MarkOffline(user.Id); } catch (Exception e) { Log($"logout bookkeeping failed: {e.Message}"); }
     }
 

@@ -125,6 +125,28 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Pictures_the_replies_point_to_download_and_decode_at_their_sizes()
+    {
+        using (var early = new GameClient(_backend)) early.SignInWithIdentity("Pictured Friend");
+        using var client = new GameClient(_backend);
+        var loaded = false;
+        PromotionController.Instance.onLoadGamesList += () => loaded = true;
+        client.SignInWithIdentity("Picture Viewer");
+        client.RunUntil(() => loaded, "the promotion list");
+        var friend = FriendsList.Instance.Friends.Values.First(f => f.FirstName == "Pictured Friend");
+        var textures = TextureLoadManager.Instance;
+
+        var square = textures.Load(friend.PicSquare)!;
+        var avatar = textures.Load(GraphPictures.PictureOf(friend.UserId))!;
+        var icon = textures.Load(PromotionController.Instance.GamesList[0].IconUrl)!;
+        client.RunUntil(() => square.IsDone && avatar.IsDone && icon.IsDone, "the pictures");
+
+        Assert.Equal((50, 50), (square.Texture!.Width, square.Texture.Height));
+        Assert.Equal(100, avatar.Texture!.Width);
+        Assert.Equal(57, icon.Texture!.Width);
+    }
+
+    [Fact]
     public void A_facebook_sign_in_maps_the_buddy_servers_and_lists_the_friends()
     {
         using (var early = new GameClient(_backend)) early.SignInWithIdentity("Early Friend");

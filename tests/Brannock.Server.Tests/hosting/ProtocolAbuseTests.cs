@@ -40,8 +40,9 @@ public sealed class ProtocolAbuseTests
         ["NaN amount"] = new(Sender.Abuser, Act("r", "NaN"), true, "malformedJson"),
         ["amount beyond a double"] = new(Sender.Abuser, Act("r", "1e400"), true, "malformedJson"),
         ["trailing garbage after the object"] = new(Sender.Abuser, Json("""{"type":"ping"} x"""), true),
-        ["messages before hello"] = new(Sender.Fresh, Json("""{"type":"login","zone":"BrannockZone","userName":"Sneaky","password":""}"""), true),
-        ["a table request before hello"] = new(Sender.Fresh, Act("c", "10"), true),
+        ["messages before hello"] = new(Sender.Fresh, Json("""{"type":"login","zone":"BrannockZone","userName":"Sneaky","password":""}"""), true, "handshakeFailed"),
+        ["a table request before hello"] = new(Sender.Fresh, Act("c", "10"), true, "handshakeFailed"),
+        ["hello with another version"] = new(Sender.Fresh, Json("""{"type":"hello","version":2}"""), true, "handshakeFailed"),
         ["a table request before login"] = new(Sender.HelloOnly, Act("c", "10"), true),
         ["joining a room before login"] = new(Sender.HelloOnly, Json("""{"type":"joinRoom","roomId":2}"""), true),
 
@@ -140,6 +141,18 @@ public sealed class ProtocolAbuseTests
         if (actor == 1) await arena.Good.TableRequestAsync("act", """{"_cmd":"act","action":"c","chips":0.0}""");
         await arena.Good.WaitUntilAsync(() => arena.Good.TableTexts().Count(f => f[0] is "call" or "fold" or "raise" or "allin") > moves,
             "the hand to move on");
+    }
+
+    [Fact]
+    public async Task A_hello_with_another_version_is_answered_before_the_connection_closes()
+    {
+        await using var arena = await ServerArena.StartAsync();
+        var client = await arena.ConnectBareAsync();
+        await client.SendAsync("""{"type":"hello","version":2}""");
+        await client.WaitClosedAsync();
+        var welcome = Assert.Single(client.Received(), m => Type(m) == "welcome");
+        Assert.False(welcome.GetProperty("success").GetBoolean());
+        Assert.NotEmpty(welcome.GetProperty("error").GetString()!);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class TableFlowTests
         // Nobody's cards travel to the whole room before a showdown.
         var holes = hand.Seats.SelectMany(s => s.HoleCards).ToHashSet();
         Assert.DoesNotContain(t.Output.Texts, m => m.To == -1 && m.Text.StartsWith("dealHoles", StringComparison.Ordinal));
-        Assert.Equal(deals.Select(d => d.Text.Split('%')[7]).Distinct(), new[] { "2" }); // first seat after the button (0)
+        Assert.Equal(new[] { "2" }, deals.Select(d => d.Text.Split('%')[7]).Distinct()); // the deal starts after the button (seat 0)
         Assert.Equal(2 * 2, holes.Count);
         Assert.Equal("-1", deals.Single(d => d.To == 3).Text.Split('%')[2]); // sat down after the deal
     }
@@ -141,6 +141,27 @@ public sealed class TableFlowTests
         Assert.Equal(3000, finalStack + (t.Ledger.Balance(3) - 9000));
     }
 
+    [Fact]
+    public void A_player_who_drops_and_comes_back_mid_hand_keeps_the_seat_and_gets_the_cards_again()
+    {
+        var t = new TableHarness(seed: 5);
+        t.Enter(1, 2, 3);
+        t.SitTogether((1, 0, 1000), (2, 1, 1000), (3, 2, 1000));
+        var cards = t.Hand!.FindSeat(2)!.HoleCards;
+        t.Table.Leave(3);
+        t.Run();
+        var sent = t.Output.Texts.Count;
+        t.Enter(3);
+
+        var holes = t.Output.Texts.Skip(sent).Where(m => m.To == 3 && m.Text.StartsWith("dealHoles", StringComparison.Ordinal)).ToList();
+        var expected = "dealHoles%7%2%" + string.Join("%", ClientCards.Fields(cards)) + "%";
+        Assert.Single(holes);
+        Assert.StartsWith(expected, holes[0].Text, StringComparison.Ordinal);
+        t.CallDown();
+        Assert.Equal(3, t.Table.Seats[2]?.UserId);
+        Assert.DoesNotContain(t.Output.Texts.Skip(sent), m => m.Text == "userLost%7%2");
+    }
+
     [Theory]
     [InlineData("leaves the room")]
     [InlineData("stands up")]
@@ -198,7 +219,7 @@ public sealed class TableFlowTests
         Assert.Equal(10_000 - 200 - 300, t.Ledger.Balance(user));
         Assert.Contains(t.Output.Commands("sitJoined"), f => f[3] == user.ToString() && f[4] == "300" && f[5] == busted.Number.ToString());
         Assert.Contains(t.Output.Balances, b => b.UserId == user && b.Balance == 9500);
-        Assert.Equal(total - 300 + 300, t.Ledger.Total);
+        Assert.Equal(total, t.Ledger.Total); // a rebuy moves chips from the balance to the table
         Assert.NotNull(t.Hand);
     }
 
@@ -248,5 +269,42 @@ public sealed class TableFlowTests
         Assert.Equal(5, t.Hand!.ButtonSeat);
         Assert.Equal(5, t.Hand.SmallBlindSeat);
         Assert.Equal(2, t.ActingUser);
+    }
+
+    [Fact]
+    public void A_player_who_sits_out_is_skipped_from_the_next_hand_and_dealt_in_again_after_coming_back()
+    {
+        var t = new TableHarness();
+        t.Enter(1, 2, 3);
+        t.SitTogether((1, 0, 1000), (2, 1, 1000), (3, 2, 1000));
+        t.Request(3, "sitout", TableHarness.Params("sitout").Set("st", 1));
+        Assert.Contains("onsitout%7%1%2", t.Output.Texts.Select(m => m.Text));
+        t.CallDown();
+        t.Scheduler.Advance(TableHarness.Timing.BetweenHands);
+        Assert.Null(t.Hand!.FindSeat(2));
+        Assert.Contains(t.Output.Texts, m => m.To == 3 && m.Text.StartsWith("dealHoles%7%-1%-1%-1%-1%-1%", StringComparison.Ordinal));
+
+        t.Request(3, "sitout", TableHarness.Params("sitout").Set("st", 0));
+        t.CallDown();
+        t.Scheduler.Advance(TableHarness.Timing.BetweenHands);
+        Assert.NotNull(t.Hand!.FindSeat(2));
+    }
+
+    [Fact]
+    public void Standing_up_between_hands_returns_the_stack_to_the_balance_at_once()
+    {
+        var t = new TableHarness();
+        t.Enter(1, 2, 3);
+        t.SitTogether((1, 0, 1000), (2, 1, 1000));
+        t.Sit(3, 4, 700); // not dealt into the running hand
+        var total = t.Ledger.Total;
+
+        t.Request(3, "standReq", TableHarness.Params("standReq").Set("sit", 4));
+
+        Assert.Null(t.Table.Seats[4]);
+        Assert.Contains("userLost%7%4", t.Output.Texts.Select(m => m.Text));
+        Assert.Equal(10_000, t.Ledger.Balance(3));
+        Assert.Equal((3, 10_000L), t.Output.Balances[^1]);
+        Assert.Equal(total, t.Ledger.Total);
     }
 }

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Brannock.Client.Services;
+using Brannock.Client.Session;
+using Brannock.Client.Table;
+using Brannock.Engine;
+using Brannock.Engine.Rendering;
+using Brannock.Engine.Tweens;
+using Brannock.Engine.Widgets;
+using Brannock.Screens.Framework;
+
+namespace Brannock.Screens.Table.Chat;
+
+/// <summary>
+/// The chat bar of the table: it slides up from the bottom edge with the ready phrases, and on demand a text
+/// input with the table's recent lines. Lines and phrases go out as public messages to the table room; nothing is
+/// added locally, the line comes back through the table model like everybody else's.
+/// </summary>
+public sealed class ChatBar : Behaviour
+{
+    /// <summary>How far the bar's centre sits from the bottom edge: below it when hidden, above it when shown.</summary>
+    public const float EDGE_OFFSET = 38f;
+
+    /// <summary>The keyboard button's distance from the left edge.</summary>
+    public const float KEYBOARD_BUTTON_INSET = 135f;
+
+    /// <summary>How far above the on-screen keyboard's top the input field sits.</summary>
+    public const float INPUT_ABOVE_KEYBOARD = 40f;
+
+    public TextInput? inputLabel;
+    public TextList? chatList;
+    public ChatShortcutsList? shortcutsList;
+    public Button? keyboardButton;
+
+    private ChatData? _data;
+    private Vector3 _hiddenPos;
+    private Vector3 _showPos;
+    private bool _tuneInputPosition;
+    private ChatShortcutsList? _listenedList;
+
+    /// <summary>The table's chat history (given by the table screen).</summary>
+    public ChatData? Data
+    {
+        get => _data;
+        set => _data = value;
+    }
+
+    public Vector3 HiddenPosition => _hiddenPos;
+    public Vector3 ShowPosition => _showPos;
+
+    protected override void Awake()
+    {
+        var halfHeight = ScreenPixelHeight() * 0.5f * GameParams.Instance.pixelSize;
+        _hiddenPos = new Vector3(0, -halfHeight - EDGE_OFFSET, 0);
+        _showPos = new Vector3(0, -halfHeight + EDGE_OFFSET, 0);
+    }
+
+    protected override void Start()
+    {
+        Node.LocalPosition = _hiddenPos;
+        if (keyboardButton is { } button)
+        {
+            var x = -ScreenPixelWidth() * 0.5f * GameParams.Instance.pixelSize + KEYBOARD_BUTTON_INSET;
+            button.Node.LocalPosition = button.Node.LocalPosition with { X = x };
+        }
+        if (shortcutsList is not null)
+        {
+            _listenedList = shortcutsList;
+            _listenedList.onSelectedShortcut += OnSelectedShortcut;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_tuneInputPosition) TuneInputPosition();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listenedList is not null) _listenedList.onSelectedShortcut -= OnSelectedShortcut;
+        _listenedList = null;
+        _data = null;
+    }
+
+    public bool IsHidden() => Node.LocalPosition.Y == _hiddenPos.Y;
+
+    public void Show()
+    {
+        if (!IsHidden() || Node.GetBehaviour<TweenPosition>() is not { } tween) return;
+        tween.From = _hiddenPos;
+        tween.To = _showPos;
+        tween.Restart();
+    }
+
+    public void Hide()
+    {
+        if (Node.LocalPosition.Y == _showPos.Y && Node.GetBehaviour<TweenPosition>() is { } tween)
+        {
+            tween.From = _showPos;
+            tween.To = _hiddenPos;
+            tween.Restart();
+        }
+        _tuneInputPosition = false;
+        if (inputLabel is not null)
+        {
+            inputLabel.Text = "";
+            inputLabel.IsSelected = false;
+            inputLabel.Node.SetActive(false);
+        }
+        chatList?.Node.SetActive(false);
+    }
+
+    /// <summary>Shows the table's recent lines, oldest first, level with the input field.</summary>
+    public void ShowChatList()
+    {
+        if (chatList is null) return;
+        var listNode = chatList.Node;
+        listNode.SetActive(true);
+        if (inputLabel is not null)
+            listNode.LocalPosition = listNode.LocalPosition with { Y = inputLabel.Node.LocalPosition.Y };
+        chatList.Clear();
+        if (_data is null) return;
+        foreach (var line in _data.Messages) chatList.Add(line.SenderName + ": " + line.Message);
+    }
+
+    /// <summary>Opens the text input (bound to the keyboard button).</summary>
+    public void OnClickKeyboard()
+    {
+        if (inputLabel is null) return;
+        var keyboard = TouchKeyboard();
+        if (keyboard is not null) keyboard.HideInputLine = true;
+        if (keyboard is { NeedsPlacement: true }) _tuneInputPosition = true;
+        else ShowChatList();
+        ShowInput();
+    }
+
+    /// <summary>Sends the typed line (bound to the input's submit).</summary>
+    public void OnSubmit()
+    {
+        if (_data is null || inputLabel is null) return;
+        var text = TextMarkup.StripCodes(inputLabel.Text);
+        var roomId = _data.RoomId;
+        Hide();
+        if (text.Length > 0 && ServerConnection.Connection is not null) ServerConnection.SendPublicMessage(text, roomId);
+    }
+
+    /// <summary>A ready phrase was tapped: it goes out at once, whatever was typed.</summary>
+    public void OnSelectedShortcut(string message)
+    {
+        Hide();
+        if (string.IsNullOrEmpty(message) || ServerConnection.Connection is null || _data is null) return;
+        ServerConnection.SendPublicMessage(message, _data.RoomId);
+    }
+
+    private void ShowInput()
+    {
+        if (inputLabel is null) return;
+        inputLabel.Node.SetActive(true);
+        inputLabel.IsSelected = true;
+    }
+
+    /// <summary>Waits for the on-screen keyboard to tell its area, then puts the input just above it.</summary>
+    private void TuneInputPosition()
+    {
+        if (TouchKeyboard() is not { IsVisible: true } keyboard) return;
+        var area = keyboard.Area;
+        if (area.Y == 0) return;
+        _tuneInputPosition = false;
+        ShowInput();
+        if (inputLabel is not null)
+        {
+            var pixelSize = GameParams.Instance.pixelSize;
+            var height = ScreenPixelHeight();
+            var y = World.Platform.DeviceModel.Contains("iPad", StringComparison.Ordinal)
+                ? pixelSize * height * 0.5f - area.Y + INPUT_ABOVE_KEYBOARD
+                : 2 * area.Y / pixelSize - pixelSize * height * 0.5f + INPUT_ABOVE_KEYBOARD;
+            var node = inputLabel.Node;
+            node.LocalPosition = node.LocalPosition with { Y = y };
+        }
+        ShowChatList();
+    }
+
+    private ITouchKeyboard? TouchKeyboard() => World.Services.TryGet<ITouchKeyboard>();
+
+    private float ScreenPixelHeight() => Viewport.Of(World).PixelHeight;
+
+    private float ScreenPixelWidth() => Viewport.Of(World).PixelWidth;
+}
