@@ -6,6 +6,8 @@ using Brannock.Engine;
 using Brannock.Engine.Input;
 using Brannock.Engine.Rendering;
 using Brannock.Screens.Framework.Scenes;
+using Brannock.Screens.Lobby;
+using Brannock.Screens.Table;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Viewport = Brannock.Engine.Rendering.Viewport;
@@ -96,11 +98,30 @@ internal sealed class BrannockGame : Game
 
         // The game's screens (their layouts are served by the world's resources), then the showcase scenes.
         ScreenCatalog.RegisterAll(_world, addEmbeddedLayouts: false);
+        LobbyScreens.Register(_world);
+        TableScreens.Register(_world);
         StartScenes.Register(_world);
         var start = _options.SceneName ?? StartScenes.Default;
         if (!_world.Scenes.IsRegistered(start))
             throw new StartupException($"Scene \"{start}\" does not exist. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}.");
-        _world.Scenes.Load(start);
+        // The game's own screens talk to the local server at once, so they wait until it listens;
+        // the showcase scenes need nothing and start at the first frame.
+        _pendingStart = start;
+        _startDeadline = DateTime.UtcNow + ServicesStartLimit;
+        StartWhenReady();
+    }
+
+    private static readonly TimeSpan ServicesStartLimit = TimeSpan.FromSeconds(15);
+    private string? _pendingStart;
+    private DateTime _startDeadline;
+
+    private void StartWhenReady()
+    {
+        if (_pendingStart is null || _world is null) return;
+        var ready = _services is null || _services.IsReady || StartScenes.IsShowcase(_pendingStart) || DateTime.UtcNow > _startDeadline;
+        if (!ready) return;
+        _world.Scenes.Load(_pendingStart);
+        _pendingStart = null;
     }
 
     protected override void Update(GameTime gameTime)
@@ -110,6 +131,7 @@ internal sealed class BrannockGame : Game
             if (_world is not null && _host is not null)
             {
                 _services?.Poll(_world);
+                StartWhenReady();
                 _host.Input.Feed(InputState.Of(_world), IsActive);
                 _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
             }

@@ -3,10 +3,13 @@ using Brannock.Engine;
 
 namespace Brannock.Desktop.Placeholder;
 
-/// <summary>The scenes this executable can start with until the game's own screens are wired in.</summary>
+/// <summary>The showcase scenes of the widgets and a sample table, beside the game's own screens.</summary>
 internal static class StartScenes
 {
-    public const string Default = GalleryScene.Name;
+    /// <summary>The game starts at sign-in; the showcase scenes are there for "--scene".</summary>
+    public const string Default = "Login";
+
+    public static bool IsShowcase(string scene) => scene is GalleryScene.Name or TableScene.Name;
 
     public static void Register(World world)
     {

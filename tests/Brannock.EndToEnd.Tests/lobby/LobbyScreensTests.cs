@@ -56,7 +56,14 @@ public sealed class LobbyScreensTests : IAsyncLifetime
         world.Scenes.Load(ScreenNames.LOGIN_SCENE);
         client.RunUntil(() => LobbyOf(world) is { } lobby && lobby.IsActiveAndEnabled && client.Params.CurrentSceneName == ScreenNames.LOBBY,
             "the main lobby");
-        client.RunUntil(() => RoomList.Instance.Rooms.Count > 0, "the lobby's room list");
+        // The bots take their seats in the background: the list is asked again until a table has company.
+        var asks = 0;
+        client.RunUntil(() =>
+        {
+            if (++asks % 30 == 0) RoomList.Instance.Refresh();
+            return UserList.Instance.MyProfile is { } me &&
+                   PlayNowRules.Candidates(RoomList.Instance.Rooms.Values, me.Points).Count > 0;
+        }, "a table Play Now may choose");
 
         var profile = UserList.Instance.MyProfile!;
         var ui = LobbyOf(world)!.Node.Parent!;

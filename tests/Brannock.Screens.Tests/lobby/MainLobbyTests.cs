@@ -176,12 +176,14 @@ public sealed class MainLobbyTests
     }
 
     [Theory]
-    [InlineData(ScreenNames.TABLE, true)]
-    [InlineData(ScreenNames.TABLES_LIST, false)]
-    public void Coming_back_from_a_table_shows_the_promotion_once(string previous, bool shown)
+    [InlineData(ScreenNames.TABLE, false, true)]
+    [InlineData(ScreenNames.TABLE, true, false)]
+    [InlineData(ScreenNames.TABLES_LIST, false, false)]
+    public void Coming_back_from_a_table_shows_the_promotion_once(string previous, bool alreadyShown, bool shown)
     {
         using var w = new LobbyWorld();
         FakeTemplates.AddAll(w.Resources);
+        PromotionController.Instance.IsShown = alreadyShown;
         w.Params.CurrentSceneName = previous;
         w.EnterLobby();
 
@@ -272,5 +274,40 @@ public sealed class MainLobbyTests
 
         Assert.True(w.Platform.QuitRequested);
         Assert.Equal(ScreenNames.MAIN_LOBBY_SCENE, w.CurrentScene);
+    }
+}
+
+public sealed class PlayNowWithoutProfileTests
+{
+    [Fact]
+    public void Without_the_own_profile_play_now_gives_the_button_back_instead_of_hanging()
+    {
+        using var w = new LobbyWorld();
+        Brannock.Client.Session.GameServerController.Instance.Connect();
+        w.AcceptConnection();
+        w.Show(ScreenNames.MAIN_LOBBY_SCENE);
+
+        w.Lobby.OnClickPlayNow();
+        w.SendRoomList((2, 3, 9, 100, GameConfig.GAME_TYPE_CHALLENGE));
+
+        Assert.Empty(w.RoomInfoRequests);
+        Assert.True(w.Lobby.PlayNowButton!.IsEnabled);
+        Assert.False(w.Progress.IsShowing);
+    }
+}
+
+public sealed class LobbyAvatarTests
+{
+    [Fact]
+    public void A_guest_without_a_facebook_id_gets_the_default_picture_and_no_download()
+    {
+        using var w = new LobbyWorld();
+        w.Resources.Add("Textures/default-avatar@2x.png", Png.Of(100, 100));
+        w.EnterLobby();
+
+        var picture = w.Find("MainPanel/BottomBar/UserView/Avatar").GetBehaviour<TextureWidget>()!;
+        Assert.NotNull(picture.Texture);
+        Assert.Equal(100, picture.Texture!.Width);
+        Assert.DoesNotContain(w.Web.Started, t => t.Request.Url.EndsWith("/picture", StringComparison.Ordinal));
     }
 }

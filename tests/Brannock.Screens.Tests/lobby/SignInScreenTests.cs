@@ -198,6 +198,24 @@ public sealed class SignInScreenTests
     }
 
     [Fact]
+    public void Leaving_the_screen_cancels_a_pending_reconnect()
+    {
+        using var w = ReturningGuest();
+        w.Params.CurrentServerId = 1;
+        w.Client.Connect("10.0.0.7", 9339);
+        w.Client.Connected = true;
+        w.Show(ScreenNames.LOGIN_SCENE);
+        w.Reply("initMobi/", LobbyReplies.InitMobi());
+        Assert.Equal(1, w.Client.DisconnectCalls);
+
+        w.Show(ScreenNames.TABLES_LIST_SCENE);
+        w.World.RunFor(1.5f);
+
+        Assert.Single(w.Client.ConnectCalls);
+        Assert.False(w.LoggedErrors, w.Errors);
+    }
+
+    [Fact]
     public void Without_a_server_list_the_configured_server_is_used_and_the_status_stays()
     {
         using var w = ReturningGuest();

@@ -201,7 +201,13 @@ public sealed class MainLobbyScene : BasicScene
         if (_roomList is not null) _roomList.onUpdate -= OnRoomsListUpdated;
         if (!_waitingForList) return;
         _waitingForList = false;
-        if (UserList.Instance.MyProfile is not { } profile) return;
+        // Without the own profile there is no balance to choose by: the player may try again later.
+        if (UserList.Instance.MyProfile is not { } profile)
+        {
+            if (_playNowButton is not null) _playNowButton.IsEnabled = true;
+            World.Services.TryGet<IProgressDialog>()?.Hide();
+            return;
+        }
         _suitableRooms = PlayNowRules.Candidates(RoomList.Instance.Rooms.Values, profile.Points);
         PickUpRoomToPlay();
     }

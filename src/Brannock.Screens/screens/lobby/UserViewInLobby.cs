@@ -1,6 +1,7 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Engine;
+using Brannock.Engine.Rendering;
 using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework.Widgets;
 
@@ -56,12 +57,20 @@ public sealed class UserViewInLobby : Behaviour
         if (_profile is not { } p) return;
         if (_nameLabel is not null) _nameLabel.Text = p.ShortName;
         if (_balanceLabel is not null) _balanceLabel.Text = BalanceText(p.Points);
-        if (_avatar is not null) _avatar.imageURL = p.Avatar;
+        if (_avatar is not null)
+        {
+            // The default picture shows until a downloaded one replaces it; an account without a Facebook id has none.
+            if (_avatar.UserAvatar is { Texture: null } picture) picture.Texture = DefaultPicture();
+            _avatar.imageURL = string.IsNullOrEmpty(p.FbID) ? "" : p.Avatar;
+        }
         if (_clubLabel is not null) _clubLabel.Text = p.ClubName;
         if (_levelLabel is not null) _levelLabel.Text = LEVEL_PREFIX + p.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (_titleLabel is not null) _titleLabel.Text = LevelTitle(p.Level);
         _levelProgressBar?.SetValue(LevelProgress(p.Level, p.Xp), notify: false);
     }
+
+    private TextureRef? DefaultPicture() =>
+        HeadlessTextureLoader.Of(World).Load(Avatar.DEFAULT_AVATAR_TEXTURE + GameParams.Instance.resolutionSuffix);
 
     /// <summary>"$" and the balance with thousands separators, no decimals.</summary>
     public static string BalanceText(double points) => "$" + Utility.NumberFormat(points, 0);

@@ -23,6 +23,8 @@ public sealed partial class TableView
     public const int ANNOUNCEMENT_LINE_WIDTH = 200;
     public const float ANNOUNCEMENT_SECONDS = 4f;
 
+    private readonly List<PendingAward> _pendingAwards = new();
+
     /// <summary>Between hands (and when the view goes): no bets, pots, board or hole cards.</summary>
     private void OnClearTable() => Guard(nameof(OnClearTable), () =>
     {
@@ -34,6 +36,7 @@ public sealed partial class TableView
         foreach (var card in _playerCards) Destroy(card.Node);
         _playerCards.Clear();
         _lastWinningHand = "";
+        _pendingAwards.Clear();
     });
 
     private void ClearBets()
@@ -95,13 +98,16 @@ public sealed partial class TableView
         foreach (var (index, pot) in _data.Pots)
         {
             if (_potPiles.TryGetValue(index, out var known) && !IsGone(known)) continue;
-            if (NewPile() is not { } pile) return;
+            if (NewPile() is not { } pile) break;
             var place = index - GameConfig.POT_START_ID;
             if (place >= 0 && place < potPositions.Count && potPositions[place] is { } marker)
                 pile.Node.LocalPosition = InView(marker);
             pile.Data = pot;
             _potPiles[index] = pile;
         }
+        var awards = _pendingAwards.ToList();
+        _pendingAwards.Clear();
+        foreach (var award in awards) Award(award);
     });
 
     private ChipsPileView? NewPile()
@@ -279,20 +285,30 @@ public sealed partial class TableView
 
     private void OnSetWinnerPot(int sitNum, int potNum, bool isDefault) => Guard(nameof(OnSetWinnerPot), () =>
     {
-        if (SitAt(sitNum) is not { } seat || !_potPiles.TryGetValue(potNum, out var pile)) return;
+        if (SitAt(sitNum) is null) return;
+        var award = new PendingAward(sitNum, potNum, isDefault, _lastWinningHand);
+        // The server awards the pots right after collecting the last bets: the award waits until those bets
+        // have reached the pots and the pots' piles are on the table.
+        if (IsInvoking(nameof(UpdatePots)) && _data?.Pots.ContainsKey(potNum) == true) _pendingAwards.Add(award);
+        else Award(award);
+    });
+
+    private void Award(PendingAward award)
+    {
+        if (SitAt(award.SitNum) is not { } seat || !_potPiles.TryGetValue(award.PotNum, out var pile)) return;
         if (IsGone(pile))
         {
             // It already reached its winner.
-            _potPiles.Remove(potNum);
+            _potPiles.Remove(award.PotNum);
             return;
         }
         ClearBets();
         pile.MoveTo(InView(seat.Node), true, WIN_FLIGHT_SECONDS);
         PlaySound(winnerSound);
-        if (_data?.MyPlayer() is { } me && me.Sit == sitNum) PlaySound(userWinSound);
+        if (_data?.MyPlayer() is { } me && me.Sit == award.SitNum) PlaySound(userWinSound);
 
         if (dealer is null || chatBubble is null || chatPanel is null) return;
-        var name = seat.Data?.Name ?? _data?.Players.GetValueOrDefault(sitNum)?.Name ?? "";
+        var name = seat.Data?.Name ?? _data?.Players.GetValueOrDefault(award.SitNum)?.Name ?? "";
         var node = chatBubble.Instantiate(chatPanel);
         node.LocalPosition = InParent(chatPanel, InView(dealer), InView(dealer).Z);
         node.SetActive(true);
@@ -303,6 +319,9 @@ public sealed partial class TableView
         }
         bubble.maxLineWidth = ANNOUNCEMENT_LINE_WIDTH;
         bubble.Duration = ANNOUNCEMENT_SECONDS;
-        bubble.Message = WinnerAnnouncement.Text(name, potNum, isDefault, _lastWinningHand);
-    });
+        bubble.Message = WinnerAnnouncement.Text(name, award.PotNum, award.IsDefault, award.HandName);
+    }
+
+    /// <summary>A pot awarded before its pile was on the table, with the hand named at that moment.</summary>
+    private readonly record struct PendingAward(int SitNum, int PotNum, bool IsDefault, string HandName);
 }

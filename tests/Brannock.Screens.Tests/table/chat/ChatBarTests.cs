@@ -1,6 +1,8 @@
+using System.Numerics;
 using Brannock.Client.Table;
 using Brannock.Engine;
 using Brannock.Engine.Input;
+using Brannock.Engine.Layout;
 using Brannock.Engine.Tweens;
 using Brannock.Engine.Widgets;
 using Brannock.Screens.Table.Chat;
@@ -57,6 +59,23 @@ public sealed class ChatBarTests
         Assert.Equal(shown, b.View.ShowPosition.Y);
         Assert.Equal(hidden, b.Y);
         Assert.True(b.View.IsHidden());
+    }
+
+    [Fact]
+    public void The_bar_keeps_the_depth_it_was_placed_at_while_it_slides()
+    {
+        using var w = new ControlsWorld();
+        var node = LayoutLoader.LoadResource(w.World, "layouts/table/ChatBar", w.Ui);
+        node.LocalPosition = node.LocalPosition with { Z = 40 };
+        w.Frame();
+        var bar = node.GetBehaviour<ChatBar>()!;
+
+        Assert.Equal(40, node.LocalPosition.Z);
+        bar.Show();
+        w.Run(1f);
+
+        Assert.Equal(new Vector3(0, bar.ShowPosition.Y, 40), node.LocalPosition);
+        Assert.False(bar.IsHidden());
     }
 
     [Theory]
@@ -267,7 +286,7 @@ public sealed class ChatBarTests
     }
 
     [Fact]
-    public void A_destroyed_bar_no_longer_hears_the_phrases()
+    public void A_phrase_tapped_after_the_bar_is_gone_sends_nothing_and_raises_no_error()
     {
         using var b = new Bar();
         var list = b.View.shortcutsList!;
@@ -280,5 +299,53 @@ public sealed class ChatBarTests
 
         Assert.Empty(b.Sent);
         Assert.Null(b.View.Data);
+        Assert.False(b.W.LoggedErrors, string.Join("\n", b.W.Errors));
+    }
+
+    private sealed class FakeTouchKeyboard : ITouchKeyboard
+    {
+        public bool IsVisible { get; set; } = true;
+        public Brannock.Engine.Rendering.RectF Area { get; set; }
+        public bool HideInputLine { get; set; }
+        public bool NeedsPlacement { get; set; } = true;
+    }
+
+    [Theory]
+    [InlineData("iPhone9,1", 300, 280)]
+    [InlineData("iPad7,3", 300, 100)]
+    public void On_a_touch_keyboard_the_input_waits_for_the_keyboards_area_and_then_sits_above_it(string model, float areaY, float inputY)
+    {
+        using var b = new Bar();
+        ((HeadlessPlatform)b.W.World.Platform).DeviceModel = model;
+        var keyboard = new FakeTouchKeyboard();
+        b.W.World.Services.Set<ITouchKeyboard>(keyboard);
+
+        b.View.OnClickKeyboard();
+        b.W.Run(0.2f);
+        Assert.True(keyboard.HideInputLine);
+        Assert.False(b.View.chatList!.Node.ActiveSelf);
+
+        keyboard.Area = new Brannock.Engine.Rendering.RectF(0, areaY, 1280, 300);
+        b.W.Frame();
+
+        Assert.Equal(inputY, b.Input.Node.LocalPosition.Y);
+        Assert.True(b.Input.IsSelected);
+        Assert.True(b.View.chatList.Node.ActiveSelf);
+        Assert.Equal(inputY, b.View.chatList.Node.LocalPosition.Y);
+    }
+
+    [Fact]
+    public void A_touch_keyboard_that_needs_no_placement_shows_the_list_at_once()
+    {
+        using var b = new Bar();
+        var keyboard = new FakeTouchKeyboard { NeedsPlacement = false };
+        b.W.World.Services.Set<ITouchKeyboard>(keyboard);
+        var inputY = b.Input.Node.LocalPosition.Y;
+
+        b.View.OnClickKeyboard();
+
+        Assert.True(keyboard.HideInputLine);
+        Assert.True(b.View.chatList!.Node.ActiveSelf);
+        Assert.Equal(inputY, b.Input.Node.LocalPosition.Y);
     }
 }

@@ -255,6 +255,56 @@ public sealed class GameOptionsViewTests
         Assert.Equal(GameOptionsView.FormatChips(expected), b.RaiseLabel);
     }
 
+    [Theory]
+    // min, max, big blind, slider value, label
+    [InlineData(2000, 12500, 500, 1f, "$12.5K")]
+    [InlineData(200, 1000, 100, 0.55f, "$600")]
+    [InlineData(1_000_000, 4_000_000, 100_000, 1f, "$4M")]
+    public void The_raise_amount_is_shown_in_the_rounded_format(double min, double max, double bigBlind, float value, string label)
+    {
+        using var b = new Buttons();
+        b.Offer(Fold(), Call(100), Raise(min, max, bigBlind), AllIn(max));
+        b.OpenRaiseBar();
+
+        b.View.raiseSlider!.Value = value;
+
+        Assert.Equal(label, b.RaiseLabel);
+    }
+
+    [Fact]
+    public void Pressing_the_middle_of_the_slider_picks_the_middle_of_the_range()
+    {
+        using var b = new Buttons();
+        b.Offer(Fold(), Call(100), Raise(200, 1000), AllIn(1000));
+        b.OpenRaiseBar();
+
+        b.W.Tap(b.Node("RaiseBar/RaiseSlider"));
+
+        Assert.Equal(0.5f, b.View.raiseSlider!.Value, 2);
+        Assert.Equal(600, b.View.RaiseAmount);
+        Assert.Equal("$600", b.RaiseLabel);
+    }
+
+    [Fact]
+    public void A_bar_closed_while_rising_rises_from_its_resting_place_the_next_time()
+    {
+        using var b = new Buttons();
+        var bar = b.Node("RaiseBar");
+        var resting = bar.LocalPosition;
+        b.Offer(Fold(), Call(100), Raise(200, 1000), AllIn(1000));
+        b.W.Tap(b.Node("RaiseButton"));
+        b.W.Run(0.2f);
+
+        b.View.Hide();
+        b.View.Node.SetActive(true);
+        b.Offer(Fold(), Call(100), Raise(200, 1000), AllIn(1000));
+        Assert.Equal(resting, bar.LocalPosition);
+        b.OpenRaiseBar();
+
+        Assert.Equal(resting.Y + GameOptionsView.RAISE_BAR_LIFT, bar.LocalPosition.Y, 3);
+        Assert.Equal("$200", b.RaiseLabel);
+    }
+
     [Fact]
     public void The_step_buttons_move_the_slider_one_big_blind_and_stop_at_the_ends()
     {

@@ -47,6 +47,23 @@ public sealed class TableViewSeatsTests
         Assert.Equal(seat.X, chips.X, 0.5f);
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(6)]
+    public void Every_seat_with_its_hole_cards_and_bet_spot_stays_on_the_screen(int seats)
+    {
+        using var w = new TableViewWorld(seats: seats);
+        for (var i = 0; i < seats; i++)
+        {
+            var seat = w.InView(w.Seat(i).Node);
+            Assert.InRange(seat.Y, -360 + 110, 360 - 46); // the plate below, the picture above
+            foreach (var card in w.Seat(i).cardsPosition)
+                Assert.InRange(seat.X + card.X, -640 + 28, 640 - 28); // a hole card is 0.8 × 69 wide
+            Assert.InRange(w.Seat(i).chipsPosition.X, -533, 533);     // on the felt
+            Assert.InRange(w.Seat(i).chipsPosition.Y, -209, 249);
+        }
+    }
+
     [Fact]
     public void A_player_sitting_down_shows_the_seat_and_plays_the_buy_in_sound_and_leaving_clears_it()
     {
@@ -63,6 +80,21 @@ public sealed class TableViewSeatsTests
         w.Str("userLost", "3");
         Assert.Null(w.Seat(3).Data);
         Assert.False(w.Seat(3).Node.ActiveSelf); // the user is seated: no free seat offers itself
+    }
+
+    [Fact]
+    public void Sitting_down_hides_the_free_seats_and_standing_up_offers_them_again()
+    {
+        using var w = new TableViewWorld(seats: 6);
+        w.SeatTwoOthers();
+        Assert.All(w.View.sits.Take(6), s => Assert.True(s.Node.ActiveSelf));
+
+        w.Str("sitJoined", TableViewWorld.JoinedRecord(1, "Ann Lee", TableViewWorld.MyUserId, 2000));
+        Assert.Equal([false, true, true, false, true, false], w.View.sits.Take(6).Select(s => s.Node.ActiveSelf));
+
+        w.Str("userLost", "1");
+        Assert.All(w.View.sits.Take(6), s => Assert.True(s.Node.ActiveSelf));
+        Assert.Null(w.Seat(1).Data);
     }
 
     [Fact]

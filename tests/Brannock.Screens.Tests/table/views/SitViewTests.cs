@@ -46,7 +46,7 @@ public sealed class SitViewTests
         Assert.NotNull(seat.rewardAchiev);
         Assert.NotNull(seat.rewardStats);
         Assert.NotNull(seat.playerView?.avatar);
-        Assert.Equal(new[] { new Vector3(50, 12, 0), new Vector3(72, 8, 1) }, seat.cardsPosition);
+        Assert.Equal(new[] { new Vector3(50, 10, 0), new Vector3(76, 6, 1) }, seat.cardsPosition);
         Assert.True(seat.playButton!.Node.ActiveSelf);
         Assert.False(seat.playerView!.Node.ActiveSelf);
     }

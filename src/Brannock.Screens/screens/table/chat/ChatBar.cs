@@ -35,7 +35,7 @@ public sealed class ChatBar : Behaviour
     private Vector3 _hiddenPos;
     private Vector3 _showPos;
     private bool _tuneInputPosition;
-    private ChatShortcutsList? _listenedList;
+    private Action? _stopListening;
 
     /// <summary>The table's chat history (given by the table screen).</summary>
     public ChatData? Data
@@ -56,16 +56,20 @@ public sealed class ChatBar : Behaviour
 
     protected override void Start()
     {
+        // The bar keeps the depth it was placed at, so it stays in front of the table it slides over.
+        var z = Node.LocalPosition.Z;
+        _hiddenPos.Z = z;
+        _showPos.Z = z;
         Node.LocalPosition = _hiddenPos;
         if (keyboardButton is { } button)
         {
             var x = -ScreenPixelWidth() * 0.5f * GameParams.Instance.pixelSize + KEYBOARD_BUTTON_INSET;
             button.Node.LocalPosition = button.Node.LocalPosition with { X = x };
         }
-        if (shortcutsList is not null)
+        if (shortcutsList is { } list)
         {
-            _listenedList = shortcutsList;
-            _listenedList.onSelectedShortcut += OnSelectedShortcut;
+            list.onSelectedShortcut += OnSelectedShortcut;
+            _stopListening = () => list.onSelectedShortcut -= OnSelectedShortcut;
         }
     }
 
@@ -76,8 +80,8 @@ public sealed class ChatBar : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_listenedList is not null) _listenedList.onSelectedShortcut -= OnSelectedShortcut;
-        _listenedList = null;
+        _stopListening?.Invoke();
+        _stopListening = null;
         _data = null;
     }
 

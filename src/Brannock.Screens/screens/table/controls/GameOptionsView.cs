@@ -75,8 +75,6 @@ public sealed class GameOptionsView : Behaviour
 
     protected override void Awake() => RecordRaiseBarPosition();
 
-    protected override void Start() => RecordRaiseBarPosition();
-
     protected override void OnDisable() => CancelInvoke(nameof(OnSliderChange));
 
     protected override void OnDestroy() => _options = null;

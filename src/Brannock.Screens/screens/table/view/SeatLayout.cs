@@ -6,13 +6,16 @@ namespace Brannock.Screens.Table.View;
 /// <summary>
 /// Places the seat views for the size of the room: a six-seat table spreads its seats around the whole felt
 /// instead of using six of the nine places. The layout holds one group of marker nodes per table size
-/// ("Seats9", "Seats6", …), one marker per seat in seat order; a marker's optional children "Chips" and
-/// "Dealer" give the bet pile's and the dealer button's places, and "Card0", "Card1" the hole cards' offsets
-/// (z: how much a face-down card's drawing order is raised), all relative to the marker.
+/// ("Seats9", "Seats6", …), one marker per seat in seat order; a marker's optional children "BetSpot" and
+/// "ButtonSpot" give the bet pile's and the dealer button's places, and "HoleCard0", "HoleCard1" the hole cards'
+/// offsets (z: how much a face-down card's drawing order is raised), all relative to the marker.
 /// </summary>
 public static class SeatLayout
 {
     public const string GROUP_PREFIX = "Seats";
+    public const string BET_SPOT = "BetSpot";
+    public const string BUTTON_SPOT = "ButtonSpot";
+    public const string HOLE_CARD = "HoleCard";
 
     /// <summary>Moves the seat views to the smallest group that seats <paramref name="seats"/> players; with no
     /// such group the views stay where the layout put them.</summary>
@@ -30,10 +33,10 @@ public static class SeatLayout
 
             // The bet and dealer places are in the table's coordinates: the markers' parent group's space.
             var tableSpace = layouts.Parent ?? layouts;
-            if (marker.Find("Chips") is { } chips) sit.chipsPosition = ViewSpace.ToLocal(tableSpace, chips.WorldPosition);
-            if (marker.Find("Dealer") is { } dealer) sit.dealerPosition = ViewSpace.ToLocal(tableSpace, dealer.WorldPosition);
+            if (marker.Find(BET_SPOT) is { } bet) sit.chipsPosition = ViewSpace.ToLocal(tableSpace, bet.WorldPosition);
+            if (marker.Find(BUTTON_SPOT) is { } button) sit.dealerPosition = ViewSpace.ToLocal(tableSpace, button.WorldPosition);
             var cards = new List<Vector3>();
-            for (var c = 0; marker.Find("Card" + c) is { } card; c++) cards.Add(card.LocalPosition);
+            for (var c = 0; marker.Find(HOLE_CARD + c) is { } card; c++) cards.Add(card.LocalPosition);
             if (cards.Count > 0) sit.cardsPosition = cards;
         }
     }

@@ -70,8 +70,8 @@ public sealed class SitView : Behaviour
         get => _data;
         set
         {
-            if (!ReferenceEquals(_data, value) && _data is not null) _data.onLastAction -= OnLastAction;
             var changed = !ReferenceEquals(_data, value);
+            if (changed && _data is not null) _data.onLastAction -= OnLastAction;
             _data = value;
             OnHideGameAction();
             if (playerView is not null)

@@ -1,0 +1,36 @@
+using Brannock.Client.Services;
+using Brannock.Engine.Widgets;
+using Brannock.Screens.Framework;
+
+namespace Brannock.Screens.Lobby;
+
+/// <summary>
+/// The free-chips screen: the bonus cards collected so far and the scratch ticket waiting to be claimed. Back
+/// returns through the navigation path (to the lobby).
+/// </summary>
+public sealed class FreeChipsScene : BasicScene
+{
+    public const string BONUS_CARDS_TEXTURE = "Textures/bonus-card-panel";
+    public const string BACKGROUND_TEXTURE = "Textures/lobby-background";
+
+    private TextureWidget? _backgroundPanel = null;
+    private TextureWidget? _bonusCardsTex = null;
+
+    protected override void Start()
+    {
+        GameParams.Instance.CurrentSceneName = ScreenNames.FREE_CHIPS;
+        if (_bonusCardsTex is not null && ScreenTextures.Load(World, BONUS_CARDS_TEXTURE) is { } cards) _bonusCardsTex.Texture = cards;
+        if (_backgroundPanel is not null && ScreenTextures.Load(World, BACKGROUND_TEXTURE) is { } background)
+            _backgroundPanel.Texture = background;
+        base.Start();
+    }
+
+    public void OnClickBonusCards() => OnBonusCards();
+
+    /// <summary>Opens the scratch ticket with the pending prize; nothing is pending without one.</summary>
+    public void OnClickClaim()
+    {
+        var prize = GameParams.Instance.ScratchPrize;
+        if (prize > 0) OnScratchTicket(prize);
+    }
+}
