@@ -32,6 +32,7 @@ internal sealed class BrannockGame : Game
     private HostGraphics? _host;
     private DesktopAudio? _audio;
     private EmbeddedServices? _services;
+    private SessionMilestones? _milestones;
     private int _framesDrawn;
     private bool _unhandledFailure;
     private bool _screenshotTaken;
@@ -93,6 +94,7 @@ internal sealed class BrannockGame : Game
         _host.RegisterServices(_world, GraphicsDevice.PresentationParameters.BackBufferWidth,
             GraphicsDevice.PresentationParameters.BackBufferHeight);
         _host.Input.Attach(Window);
+        _milestones = new SessionMilestones(_world);
 
         if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log);
 
@@ -100,6 +102,7 @@ internal sealed class BrannockGame : Game
         ScreenCatalog.RegisterAll(_world, addEmbeddedLayouts: false);
         LobbyScreens.Register(_world);
         TableScreens.Register(_world);
+        RoomBrowserScreens.Register(_world);
         StartScenes.Register(_world);
         var start = _options.SceneName ?? StartScenes.Default;
         if (!_world.Scenes.IsRegistered(start))
@@ -134,6 +137,7 @@ internal sealed class BrannockGame : Game
                 StartWhenReady();
                 _host.Input.Feed(InputState.Of(_world), IsActive);
                 _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+                _milestones?.Observe();
             }
         }
         catch (Exception e)

@@ -64,7 +64,16 @@ public sealed class DisplayServer : IDisposable
         return null;
     }
 
+    // Test classes run in parallel and each may start its own Xvfb: one start at a time, so the second sees the
+    // first one's lock file and takes the next number instead of sharing (and later losing) its display.
+    private static readonly Lock StartLock = new();
+
     private static (Process?, string?, string?) StartXvfb(string xvfb, int width, int height)
+    {
+        lock (StartLock) return StartXvfbOnFreeNumber(xvfb, width, height);
+    }
+
+    private static (Process?, string?, string?) StartXvfbOnFreeNumber(string xvfb, int width, int height)
     {
         var lastError = "";
         // Display numbers well above what desktops use; one that turns out to be taken is skipped.
@@ -89,13 +98,24 @@ public sealed class DisplayServer : IDisposable
             var socket = $"/tmp/.X11-unix/X{number}";
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed < StartTimeout && !process.HasExited && !File.Exists(socket)) Thread.Sleep(25);
-            if (!process.HasExited && File.Exists(socket)) return (process, ":" + number, null);
+            // The socket alone could be another server's that won a race for the number: the lock file names its owner.
+            if (!process.HasExited && File.Exists(socket) && HoldsLock(number, process.Id)) return (process, ":" + number, null);
 
             lock (errors) lastError = errors.ToString().Trim();
             Stop(process);
             if (clock.Elapsed >= StartTimeout) break;
         }
         return (null, null, "Xvfb could not be started: " + lastError);
+    }
+
+    private static bool HoldsLock(int number, int processId)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var owner) && owner == processId;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     // A polite stop first, so Xvfb removes its lock file and socket; a hard one if it does not go.

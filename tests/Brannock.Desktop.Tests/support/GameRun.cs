@@ -33,8 +33,11 @@ public static class GameRun
 
     /// <param name="onFirstFrame">Called (on another thread) once the window shows its first frame.</param>
     /// <param name="environment">Variables to set (or, with a null value, to remove) for the child.</param>
+    /// <param name="whileRunning">Called after <paramref name="onFirstFrame"/> with the game's output as it comes,
+    /// to drive the game step by step; when it throws, the game still runs to its end (so a screenshot run leaves
+    /// the frame that shows where it got stuck) and then the run fails with its output.</param>
     public static GameRunResult Start(IEnumerable<string> arguments, string? display, Action? onFirstFrame = null,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, Action<GameOutput>? whileRunning = null)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -59,8 +62,10 @@ public static class GameRun
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
         var firstFrame = new ManualResetEventSlim();
+        var output = new GameOutput();
         process.OutputDataReceived += (_, e) =>
         {
+            output.Add(e.Data);
             if (e.Data is null) return;
             lock (stdout) stdout.AppendLine(e.Data);
             if (e.Data.Contains(FirstFrameLine, StringComparison.Ordinal)) firstFrame.Set();
@@ -71,14 +76,20 @@ public static class GameRun
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         Exception? inputFailure = null;
-        if (onFirstFrame is not null)
+        Exception? drivingFailure = null;
+        if (onFirstFrame is not null || whileRunning is not null)
         {
             var clock = Stopwatch.StartNew();
             while (!firstFrame.Wait(50) && !process.HasExited && clock.Elapsed < Timeout) { }
             if (firstFrame.IsSet)
             {
-                try { onFirstFrame(); }
+                try { onFirstFrame?.Invoke(); }
                 catch (Exception e) { inputFailure = e; }
+                if (inputFailure is null && whileRunning is not null)
+                {
+                    try { whileRunning(output); }
+                    catch (Exception e) { drivingFailure = e; }
+                }
             }
         }
         if (!process.WaitForExit(Timeout))
@@ -89,7 +100,11 @@ public static class GameRun
         }
         process.WaitForExit();
         if (inputFailure is not null) throw new InvalidOperationException("Sending input to the game failed.", inputFailure);
-        lock (stdout) lock (stderr) return new GameRunResult(process.ExitCode, stdout.ToString(), stderr.ToString());
+        GameRunResult result;
+        lock (stdout) lock (stderr) result = new GameRunResult(process.ExitCode, stdout.ToString(), stderr.ToString());
+        if (drivingFailure is not null)
+            throw new InvalidOperationException($"Driving the game failed: {drivingFailure.Message}\n{result}", drivingFailure);
+        return result;
     }
 
     private static string DotnetHost()

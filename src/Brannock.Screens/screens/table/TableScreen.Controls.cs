@@ -32,6 +32,11 @@ public sealed partial class GameRoomScene
         else OnPlayerStatusUpdate(MyPlayer);
     });
 
+    /// <summary>How often play-now tries another seat when the one it chose was taken in the same moment.</summary>
+    public const int AUTO_SEAT_ATTEMPTS = 3;
+
+    private int _autoSeatAttempts;
+
     /// <summary>Sits the player at a random free seat with the largest buy-in the balance allows.</summary>
     public void TakeAnyFreeSit()
     {
@@ -39,11 +44,13 @@ public sealed partial class GameRoomScene
         var sit = table.GetFreeSitNum();
         if (sit < 0)
         {
+            _autoSeatAttempts = 0;
             OnAdminMessage(ALL_SEATS_TAKEN_MESSAGE);
             return;
         }
         var points = UserList.Instance.MyProfile?.Points ?? 0;
         var buyIn = points >= room.MaxBuyIn ? room.MaxBuyIn : room.MinBuyIn;
+        _autoSeatAttempts++;
         table.SendTakeSit(buyIn, sit);
     }
 
@@ -51,6 +58,7 @@ public sealed partial class GameRoomScene
     public void OnPlayerStatusUpdate(PlayerData? player) => Guard("showing the player's state", () =>
     {
         var seated = player is not null;
+        if (seated) _autoSeatAttempts = 0;
         _standUpButton?.SetActive(seated);
         _sitOutNotificationAllowed = false;
         if (_sitOutCbx is not null)
@@ -222,7 +230,20 @@ public sealed partial class GameRoomScene
 
     public void OnPlayerRefuseGift(int userId) => Guard("showing the refusal", () => OnAdminMessage(GIFT_REFUSED_MESSAGE));
 
-    public void OnSitIsTaken(int sitNum) => Guard("showing the taken seat", () => OnAdminMessage(SEAT_TAKEN_MESSAGE));
+    /// <summary>
+    /// The seat was taken in the same moment. A seat the player chose by hand is theirs to choose again; a seat that
+    /// play-now chose is retried elsewhere, since the player asked to be seated, not for that seat.
+    /// </summary>
+    public void OnSitIsTaken(int sitNum) => Guard("showing the taken seat", () =>
+    {
+        if (_autoSeatAttempts is > 0 and < AUTO_SEAT_ATTEMPTS && MyPlayer is null)
+        {
+            TakeAnyFreeSit();
+            return;
+        }
+        _autoSeatAttempts = 0;
+        OnAdminMessage(SEAT_TAKEN_MESSAGE);
+    });
 
     public void OnUpdateNotifications() => Guard("showing the notifications", () =>
         _badgeView?.Node.SetActive(GameParams.Instance.FreeChipsNotifications.Count > 0));

@@ -93,6 +93,37 @@ public sealed class TableEntryTests
     }
 
     [Fact]
+    public void Play_now_tries_another_seat_when_its_seat_was_taken_in_the_same_moment()
+    {
+        using var t = new TableScreenWorld(autoPlay: true);
+        t.Seat(TableScreenWorld.Seat(2, "Bo", 101, 15000));
+        var first = Assert.Single(t.Requests("sit")).Parameters!.GetInt("sitNo");
+
+        // Someone else sat there first; the server says so.
+        t.Str("sitJoined", TableScreenWorld.Joined(first, "Cy", 102, 20000));
+        t.Str("sitTaken", TableScreenWorld.I(first));
+        t.Run(0.1f);
+
+        var retry = t.Requests("sit")[^1].Parameters!.GetInt("sitNo");
+        Assert.Equal(2, t.Requests("sit").Count);
+        Assert.NotEqual(first, retry);
+        Assert.NotEqual(2, retry);
+        Assert.Empty(t.Messages);
+    }
+
+    [Fact]
+    public void A_seat_chosen_by_hand_that_was_just_taken_is_reported_and_not_retried()
+    {
+        using var t = new TableScreenWorld();
+        t.Seat(TableScreenWorld.Seat(2, "Bo", 101, 15000));
+        t.Str("sitTaken", "4");
+        t.Run(0.1f);
+
+        Assert.Empty(t.Requests("sit"));
+        Assert.Equal(["Sorry, that seat has just been taken, please choose another."], t.Messages);
+    }
+
+    [Fact]
     public void Play_now_at_a_full_table_says_so_and_leaves_the_player_watching()
     {
         using var t = new TableScreenWorld(seats: 2, autoPlay: true);
