@@ -1,5 +1,4 @@
 using Brannock.Engine;
-using Brannock.Engine.Layout;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Framework.Scenes;
 
@@ -20,28 +19,8 @@ public static class LobbyScreens
 
     public static void Register(World world)
     {
-        world.Scenes.Register(ScreenNames.LOGIN_SCENE, w => Build(w, ScreenNames.LOGIN_SCENE, LOGIN_LAYOUT));
-        world.Scenes.Register(ScreenNames.MAIN_LOBBY_SCENE, w => Build(w, ScreenNames.MAIN_LOBBY_SCENE, MAIN_LOBBY_LAYOUT));
-        world.Scenes.Register(ScreenNames.FREE_CHIPS_SCENE, w => Build(w, ScreenNames.FREE_CHIPS_SCENE, FREE_CHIPS_LAYOUT));
-    }
-
-    private static Node? Build(World world, string sceneName, string layout)
-    {
-        using var scope = world.Enter();
-        // The resolution band is chosen before the first screen reads pixelSize.
-        _ = ResolutionSwitchController.Instance;
-        if (world.Resources.LoadText(layout) is { } xml)
-        {
-            try
-            {
-                return LayoutLoader.Load(world, xml, null, layout);
-            }
-            catch (LayoutException e)
-            {
-                Log.Error($"Screen layout '{layout}' could not be built: {e.Message}");
-            }
-        }
-        else Log.Error($"Screen layout '{layout}' is missing.");
-        return ScreenCatalog.Build(world, sceneName);
+        ScreenCatalog.RegisterLayout(world, ScreenNames.LOGIN_SCENE, LOGIN_LAYOUT);
+        ScreenCatalog.RegisterLayout(world, ScreenNames.MAIN_LOBBY_SCENE, MAIN_LOBBY_LAYOUT);
+        ScreenCatalog.RegisterLayout(world, ScreenNames.FREE_CHIPS_SCENE, FREE_CHIPS_LAYOUT);
     }
 }

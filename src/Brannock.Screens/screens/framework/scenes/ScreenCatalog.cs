@@ -30,6 +30,33 @@ public static class ScreenCatalog
     }
 
     /// <summary>Builds the scene's own layout, or its stand-in. Returns the root node (null when nothing could be built).</summary>
+    /// <summary>
+    /// Registers a screen built from its own layout, replacing the stand-in (call after <see cref="RegisterAll"/>).
+    /// A layout that is missing or cannot be built falls back to the stand-in, so the game can still be walked through.
+    /// </summary>
+    public static void RegisterLayout(World world, string sceneName, string layout) =>
+        world.Scenes.Register(sceneName, w => BuildFromLayout(w, sceneName, layout));
+
+    public static Node? BuildFromLayout(World world, string sceneName, string layout)
+    {
+        using var scope = world.Enter();
+        // The resolution band is chosen before the first screen reads pixelSize.
+        _ = ResolutionSwitchController.Instance;
+        if (world.Resources.LoadText(layout) is { } xml)
+        {
+            try
+            {
+                return LayoutLoader.Load(world, xml, null, layout);
+            }
+            catch (LayoutException e)
+            {
+                Log.Error($"Screen layout '{layout}' could not be built: {e.Message}");
+            }
+        }
+        else Log.Error($"Screen layout '{layout}' is missing.");
+        return Build(world, sceneName);
+    }
+
     public static Node? Build(World world, string sceneName)
     {
         using var scope = world.Enter();
