@@ -176,7 +176,7 @@ public sealed record Reply(int Status, string Body, XElement? Root)
         return new Reply((int)response.StatusCode, body, root);
     }
 
-    /// <summary>Inner text of the first element at <paramref name="path"/>, or "" when none (the client's reading rule).</summary>
+    /// <summary>Reads a reply the way the client does: first match's text, "" for no match.</summary>
     public string Text(string path) => Root?.XPathSelectElement(path)?.Value ?? "";
 
     public bool Has(string path) => Root?.XPathSelectElement(path) is not null;

@@ -8,7 +8,7 @@ namespace Brannock.Backend.Api;
 /// <summary>The XML elements the sign-in, buddy and leaderboard replies are made of.</summary>
 internal static class ReplyElements
 {
-    /// <summary>Element names of the buddy-server map and the server names they stand for.</summary>
+    /// <summary>Buddy-map element per game-server name; the client matches servers by these names.</summary>
     private static readonly (string Element, string ServerName)[] BuddyServerNames =
     [
         ("NewYork", "New York"), ("MonteCarlo", "Monte Carlo"), ("LasVegas", "Las Vegas (SJC)"), ("Sydney", "Sydney"),

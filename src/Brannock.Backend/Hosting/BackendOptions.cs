@@ -23,7 +23,7 @@ public sealed class BackendOptions
     /// <summary>Origin written into replies (pictures, promotion host); empty means the origin of each request.</summary>
     public string PublicOrigin { get; set; } = "";
 
-    /// <summary>Shared salt of the request signature. Never logged.</summary>
+    /// <summary>Signing salt the clients share. Never logged.</summary>
     public string Salt { get; set; } = "";
 
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromDays(1);

@@ -4,8 +4,8 @@ using System.Text;
 namespace Brannock.Backend.Signing;
 
 /// <summary>
-/// The request signature: MD5 over the UTF-8 bytes of the credentials followed by the shared salt, as 32
-/// lower-case hex digits. Account requests sign uid + token; device requests sign the device id.
+/// Checks that a request came from a client that knows the salt: lower-case hex MD5 of the credentials with the
+/// salt appended. Account requests sign uid + token; device requests sign the device id.
 /// </summary>
 public sealed class RequestSigner
 {

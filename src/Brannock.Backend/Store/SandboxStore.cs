@@ -11,7 +11,7 @@ public sealed record SandboxGooglePurchase(string OrderId, string ProductId, str
 public sealed record SandboxAmazonPurchase(string ReceiptId, string ProductId, string UserId);
 
 /// <summary>
-/// The sandbox store standing in for Google Play and the Amazon Appstore. It "sells" products by signing the
+/// A local fake of both app stores, so purchases can be exercised end to end. It "sells" products by signing the
 /// purchase data with its RSA key (SHA-256, PKCS#1 v1.5); Amazon-style receipt ids carry their own signature.
 /// Verification therefore needs no memory of issued purchases; crediting each order once is the store's job.
 /// </summary>

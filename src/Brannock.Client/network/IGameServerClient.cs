@@ -3,7 +3,7 @@ using Brannock.Protocol;
 namespace Brannock.Client.Network;
 
 /// <summary>
-/// The client's one link to the game server: zones, rooms, users and extension messages.
+/// What the rest of the client needs from a game-server connection; the socket and framing stay behind it.
 /// <para>
 /// Queue mode, always: network work runs off the main thread, and every event (connection result,
 /// server messages, connection loss) waits in a queue until <see cref="ProcessEvents"/> raises it on the

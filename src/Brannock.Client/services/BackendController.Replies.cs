@@ -56,7 +56,8 @@ public sealed partial class BackendController
         SafeEvents.Raise(onGetMobileInitResponse, h => h(), nameof(onGetMobileInitResponse));
     }
 
-    /// <summary>Daily bonus, chip packages, user hash, store key and promotion host, in this order.</summary>
+    /// <summary>The part both sign-in replies share. The order matters: a fault stops the reading, and what
+    /// was read before it is kept.</summary>
     private static void ReadCommonSignIn(XElement root, GameParams p)
     {
         if (XmlPaths.Select(root, "./dailyBonus") is { } bonus) p.DailyBonus = new DailyBonusData(bonus);

@@ -6,8 +6,8 @@ using Brannock.Engine;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// The client of the game's web backend: Facebook and guest sign-in, the guest-to-Facebook merge, buddies,
-/// purchase verification and the friends and country leaderboards. Every request starts at once and is polled
+/// Talks to the web backend for sign-in, the account merge, buddies, purchase checks and the social
+/// leaderboards. Every request starts at once and is polled
 /// once per frame on the main thread; its reply is read there, straight into <see cref="GameParams"/> and the
 /// lists, and the waiting screens get an event. Nothing throws out of here: failures reach the player through
 /// the admin-message channel.
@@ -30,10 +30,10 @@ public sealed partial class BackendController : Singleton<BackendController>
     private string _modifyingBuddyId = "";
     private string _modifyingBuddyAction = "";
 
-    /// <summary>A Facebook sign-in reply has been read completely.</summary>
+    /// <summary>Sign-in screens wait on this; raised only after the whole reply is stored.</summary>
     public event Action? onGetInitResponse;
 
-    /// <summary>A guest sign-in reply has been read completely and was meant for this device.</summary>
+    /// <summary>As for Facebook; a reply carrying another device's id is dropped and never raises it.</summary>
     public event Action? onGetMobileInitResponse;
 
     /// <summary>The backend refused the guest sign-in (the name is taken, invalid or missing); the payload is its
@@ -49,7 +49,7 @@ public sealed partial class BackendController : Singleton<BackendController>
     /// <summary>A purchase-verification reply was read; the payload is "verifyReceipt" ("0" means refused).</summary>
     public event Action<string>? onVerifyPaymentResponse;
 
-    /// <summary>The common prefix of every backend request: the origin, then "/api/kvr_poker/".</summary>
+    /// <summary>Origin plus API root; every request path is appended to it.</summary>
     public static string BACKEND_SEVICE_URL => BackendSettings.Current.ServiceUrl;
 
     /// <summary>Requests started and not read yet.</summary>
@@ -92,7 +92,7 @@ public sealed partial class BackendController : Singleton<BackendController>
             c.DeviceHash + "/format/xml"), ReadMobileInit);
     }
 
-    /// <summary>Merges this device's guest account into the Facebook account (signed as a Facebook request).</summary>
+    /// <summary>Moves the guest's progress onto the Facebook account; signed with the Facebook credentials.</summary>
     public void SendFBMobileMergeRequest() =>
         Send(BackendEndpoint.MobileFbMerge, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "mobileFbMerge/device_id/" +
             Seg(c.DeviceId) + "/uid/" + Seg(c.Uid) + "/token/" + Seg(c.Token) + "/hash/" + c.FacebookHash +
@@ -102,8 +102,8 @@ public sealed partial class BackendController : Singleton<BackendController>
         Send(BackendEndpoint.RefreshBuddies, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "refreshBuddies/token/" +
             Seg(c.Token) + "/uid/" + Seg(c.Uid) + "/hash/" + c.FacebookHash + "?format=xml"), ReadRefreshBuddies);
 
-    /// <summary>Adds ("add") or removes ("delete") a buddy by Facebook id. A second change sent before the first
-    /// reply replaces the change in flight.</summary>
+    /// <summary>Adds ("add") or removes ("delete") a buddy by Facebook id. Only one change is remembered: if a
+    /// second goes out before the first is answered, the answer applies the second.</summary>
     public void SendMoifyBuddyRequest(string buddyId, string action)
     {
         _modifyingBuddyId = buddyId ?? "";
@@ -114,7 +114,7 @@ public sealed partial class BackendController : Singleton<BackendController>
             ReadModifyBuddies, ClearBuddyChange);
     }
 
-    /// <summary>Verifies a Google Play purchase; the account kind chooses the endpoint and the credentials.</summary>
+    /// <summary>Google Play receipt check. Guests and Facebook accounts use different endpoints and signatures.</summary>
     public void SendVerifyPaymentRequest(string orderId, string packageId, string jsonSig, string signature)
     {
         if (GameParams.Instance.IsFBUser())
@@ -131,7 +131,7 @@ public sealed partial class BackendController : Singleton<BackendController>
                 ReadVerification);
     }
 
-    /// <summary>Verifies an Amazon Appstore purchase; the account kind chooses the endpoint and the credentials.</summary>
+    /// <summary>Amazon receipt check; endpoint and signature depend on the account kind, as for Google Play.</summary>
     public void SendVerifyAmazonPaymentRequest(string amazonUserId, string receiptId, string packageId)
     {
         if (GameParams.Instance.IsFBUser())

@@ -3,7 +3,7 @@ using System.Xml.Linq;
 
 namespace Brannock.Client.Services;
 
-/// <summary>One chip package offered in the store, from the sign-in reply.</summary>
+/// <summary>A store item as the backend priced it; the app-store products are attached later.</summary>
 public sealed class ChipsPackageData : IXMLDeserializable, IDestroyable
 {
     public const string STORE_ID_PREFIX = "com.orvell.brannock.";
@@ -28,7 +28,7 @@ public sealed class ChipsPackageData : IXMLDeserializable, IDestroyable
     /// <summary>The Amazon Appstore product attached by the purchase flow.</summary>
     public object? AmazonProduct { get; set; }
 
-    /// <summary>The product id in both app stores.</summary>
+    /// <summary>Both stores list the package under this one id, so no per-store mapping is needed.</summary>
     public string IdForStore() => STORE_ID_PREFIX + Id;
 
     /// <summary>The package's icon in the chip store.</summary>

@@ -3,8 +3,8 @@ using Brannock.Engine;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// Deployment settings of the client that are not part of its code: the gift-icon host, the Facebook picture
-/// host, the support address and the request-signing salt shared with the backend. A host registers one in its world's services
+/// Hosts, addresses and the signing salt, kept out of the code so one build can serve any deployment and no
+/// secret ships in the binary. A host registers one in its world's services
 /// (<c>world.Services.Set(settings)</c>); otherwise they come from the environment, with local defaults for the
 /// two public ones. The salt has no default: it is a shared secret.
 /// </summary>
@@ -30,7 +30,7 @@ public sealed class ClientSettings
     /// <summary>Base address of Facebook profile pictures, ending "/".</summary>
     public string GraphHost { get; init; } = DefaultGraphHost;
 
-    /// <summary>The salt of the backend request signature; exactly 29 characters when set.</summary>
+    /// <summary>Signing salt shared with the backend; 29 characters when set.</summary>
     public string? SignatureSalt
     {
         get => _signatureSalt;

@@ -15,8 +15,8 @@ public sealed class FreeGiftData : IDestroyable
         FromSitNum = fromSitNum;
     }
 
-    /// <summary>Reads a "gotGift" object: "itemName", "bonus", "pic", "sit" (receiver), "senderSit" (giver) and
-    /// the optional "giverName" (an object or a list whose values are the givers' names, in order).</summary>
+    /// <summary>Reads a "gotGift" object. "giverName" is optional and comes either as a list or as a keyed
+    /// object; both are read in order so names line up with the givers.</summary>
     /// <exception cref="FormatException">A seat is not a number.</exception>
     public FreeGiftData(KeyedObject data)
     {

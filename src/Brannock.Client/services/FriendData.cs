@@ -11,7 +11,7 @@ public sealed class FriendData : IXMLDeserializable, IDestroyable
 
     public string UserId { get; private set; } = "";
     public string FirstName { get; private set; } = "";
-    /// <summary>Address of the friend's square picture.</summary>
+    /// <summary>Square crop, as the friend tiles show it.</summary>
     public string PicSquare { get; private set; } = "";
 
     public void DeserializeXML(XElement data)

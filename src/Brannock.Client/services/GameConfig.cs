@@ -1,9 +1,8 @@
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// The game's fixed vocabulary: game types, stake brackets, card names, experience levels, club colours,
-/// statistics, achievements, bonus-hand rewards, settings items and the numeric codes of options. Built once
-/// and read-only afterwards.
+/// Tables that never change at run time: names, thresholds and codes shared by the model and the screens.
+/// Read-only so no screen can change a value another one relies on.
 /// </summary>
 public static class GameConfig
 {
@@ -56,16 +55,16 @@ public static class GameConfig
     /// <summary>The club colour of a level that has none of its own.</summary>
     public const string DEFAULT_CLUB_COLOR = "333333";
 
-    /// <summary>Base address of the gift icons, ending "/fb_graph_live/gifts/" (a deployment setting).</summary>
+    /// <summary>Where gift icons are fetched from; comes from deployment settings so no host is built in.</summary>
     public static string ICONS_HOST => ClientSettings.Current.IconsHost;
 
-    /// <summary>Recipient of the feedback mail (a deployment setting).</summary>
+    /// <summary>Feedback mail address, from deployment settings.</summary>
     public static string SUPPORT_EMAIL => ClientSettings.Current.SupportEmail;
 
-    /// <summary>The game types the room browser cycles through.</summary>
+    /// <summary>Cycle order of the browser's game-type button.</summary>
     public static readonly IReadOnlyList<string> gameTypeItems = [GAME_TYPE_CHALLENGE, GAME_TYPE_BINGO, GAME_TYPE_ROYAL];
 
-    /// <summary>Stake brackets over a room's maximum buy-in. Callers read them; nobody changes them.</summary>
+    /// <summary>Stake filter ranges, matched against a room's maximum buy-in. Shared, so read-only.</summary>
     public static readonly IReadOnlyDictionary<string, Range> brackets = OrderedTable.Of(
         (ROOM_TYPE_ALL, new Range(0, 1e14)),
         (ROOM_TYPE_BEGINNER, new Range(0, 1_000_000)),
@@ -82,8 +81,8 @@ public static class GameConfig
         (9, "Nine"), (10, "Ten"), (11, "Jack"), (12, "Queen"), (13, "King"), (14, "Ace"));
 
     /// <summary>
-    /// Experience thresholds and titles; the level is the index. The last entry is a sentinel whose threshold
-    /// is the experience "needed" after the top level.
+    /// Experience thresholds and titles; the level is the index. The final entry is not a real level: it only
+    /// gives the progress bar of the top level something to aim at.
     /// </summary>
     public static readonly IReadOnlyList<(int Xp, string Title)> xpLevels =
     [
@@ -102,7 +101,7 @@ public static class GameConfig
         (6, Utility.HexToColor("4385d0")), (7, Utility.HexToColor("dac901")), (8, Utility.HexToColor("fd89fe")),
         (9, Utility.HexToColor("866536")), (10, Utility.HexToColor("3c3cfb")));
 
-    /// <summary>The decoy prizes that fill the cells of a scratch ticket.</summary>
+    /// <summary>Amounts for the ticket cells that are not the prize, so a ticket never reveals it early.</summary>
     public static readonly IReadOnlyList<double> tickets =
         [1_000_000, 2_000_000, 3_000_000, 4_000_000, 5_000_000, 7_000_000, 10_000_000];
 
@@ -129,8 +128,8 @@ public static class GameConfig
         "full-house-icon", "four-of-kind-icon", "straight-flush-icon", "royal-flush-icon",
     ];
 
-    /// <summary>Achievement names by id, in the order the achievements tab lists them. Names repeat under
-    /// different ids; each id is its own achievement.</summary>
+    /// <summary>Listed in the tab's display order. Keyed by id, never by name: several ids share a
+    /// name.</summary>
     public static readonly IReadOnlyDictionary<int, string> achievements = OrderedTable.Of(
         (10, "Rockets"), (11, "The Cowboys"), (12, "The ladies"), (13, "Low Pockets"), (22, "Royal Flush"),
         (23, "Straight Flush"), (15, "Broadway"), (43, "Straight to Ten"), (79, "Milo Grent"), (82, "Toby Quill"),
@@ -163,8 +162,8 @@ public static class GameConfig
     public static int MaxLevel => xpLevels.Count - 2;
 
     /// <summary>
-    /// The level of a player with <paramref name="xpValue"/> experience: the index of the last entry of
-    /// <see cref="xpLevels"/> whose threshold is at most the value (below 0 XP gives 0, 500,000 and more 29).
+    /// Level for <paramref name="xpValue"/>: the highest <see cref="xpLevels"/> index whose threshold has been
+    /// reached. Negative XP is level 0; the top is 29 at 500,000 XP.
     /// </summary>
     public static int GetLevelIdxByXP(double xpValue)
     {

@@ -7,11 +7,9 @@ using Brannock.Engine;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// Everything that outlives a screen: the signed-in account's game-server credentials, the device's stored
-/// preferences and the room browser's filters, the game servers, chip packages and daily bonus of the sign-in
-/// reply, the scratch-ticket timer, the jackpot, badge notifications, back navigation and the current screen.
-/// One per world, created on first use of <see cref="Singleton{T}.Instance"/>; it loads the stored preferences
-/// then.
+/// Session state that must survive scene changes: credentials, preferences, the sign-in reply's lists, timers
+/// and the back stack. Screens come and go; anything they need to hand on lives here. One per world; the
+/// stored preferences are loaded when it is first reached.
 /// </summary>
 public sealed class GameParams : Singleton<GameParams>
 {
@@ -54,7 +52,7 @@ public sealed class GameParams : Singleton<GameParams>
     public const string USER_PURCHASES_CNT_PREF_KEY = "user_purchases_cnt";
     public const string USER_LAST_PURCHASE_DATA_PREF_KEY = "user_last_purchase_date";
 
-    /// <summary>The hide filters the room browser cycles through.</summary>
+    /// <summary>Cycle order of the browser's hide button.</summary>
     public static readonly IReadOnlyList<string> hideRoomsItems =
         [HIDE_ROOM_TYPE_NO, HIDE_ROOM_TYPE_EMPTY, HIDE_ROOM_TYPE_FULL];
 
@@ -92,21 +90,21 @@ public sealed class GameParams : Singleton<GameParams>
     /// <summary>Raised after every change of <see cref="FreeChipsNotifications"/>.</summary>
     public event Action? onUpdateNotifications;
 
-    /// <summary>The salt of the backend request signature: a deployment setting, never part of the code.</summary>
+    /// <summary>Signing salt, read from deployment settings so it never lives in the source.</summary>
     /// <exception cref="InvalidOperationException">No salt is configured.</exception>
     public static string PUBLIC_SECRET_KEY => ClientSettings.Current.SignatureSalt ??
         throw new InvalidOperationException("The request-signing salt is not configured (set " +
             $"{ClientSettings.SignatureSaltVariable} to its {ClientSettings.SignatureSaltLength} characters).");
 
-    /// <summary>The device is an Amazon Kindle Fire: the Amazon Appstore replaces Google Play.</summary>
+    /// <summary>Picks the Amazon store over Google Play for purchases and store links.</summary>
     public static bool isKindle => IsKindleModel(World.Current.Platform.DeviceModel);
 
-    /// <summary>The Google Play billing public key (base64) of the sign-in reply.</summary>
+    /// <summary>Arrives with sign-in; the billing client needs it when a purchase starts.</summary>
     public string GooglePlayPublicKey { get; set; } = "";
     public string? UserHash { get; set; }
     public string? UserId { get; set; }
     public string? UserName { get; set; }
-    /// <summary>The device id echoed by the Facebook sign-in reply.</summary>
+    /// <summary>As the backend reported it back; the feedback mail quotes it.</summary>
     public string? DeviceId { get; set; }
     /// <summary>Account kind: "0" Facebook, "1" guest.</summary>
     public string DbId { get; set; } = "1";
@@ -126,11 +124,11 @@ public sealed class GameParams : Singleton<GameParams>
         }
     }
 
-    /// <summary>Scene names to return to with Back, oldest first.</summary>
+    /// <summary>The back stack; the last entry is where Back goes.</summary>
     public IReadOnlyList<string> NavigationPath => _navigationPath;
 
     public bool IsDailyBonusChecked { get; set; }
-    /// <summary>A jackpot win waiting to be shown.</summary>
+    /// <summary>Held until a screen that can show the win is up.</summary>
     public JackpotWinnerData? LastJackpot { get; set; }
     public bool IsAutoPlay { get; set; }
     public int CurrentServerId { get; set; } = -1;
@@ -143,7 +141,7 @@ public sealed class GameParams : Singleton<GameParams>
 
     public DailyBonusData? DailyBonus { get; set; }
 
-    /// <summary>When the current scratch-ticket wait started; setting it clears <see cref="ScratchPrize"/>.</summary>
+    /// <summary>Start of the ticket countdown. A new start forgets the old prize so it cannot be shown twice.</summary>
     public DateTime ScratchTicketTime
     {
         get => _scratchTicketTime;
@@ -157,15 +155,15 @@ public sealed class GameParams : Singleton<GameParams>
     public double ScratchPrize { get; set; }
     public double GlobalJackpot { get; set; }
 
-    /// <summary>Pending badge notifications, one entry per notification, by type.</summary>
+    /// <summary>Badge types still to be seen; a type may appear more than once.</summary>
     public IReadOnlyList<int> FreeChipsNotifications => _freeChipsNotifications;
 
     public string CurrentSceneName { get; set; } = "";
-    /// <summary>UI pixel scale chosen by the resolution switch.</summary>
+    /// <summary>Units per pixel; layout code multiplies screen pixels by it.</summary>
     public float pixelSize { get; set; } = 1f;
     /// <summary>Suffix of image resource names ("", "@2x", "@4x").</summary>
     public string resolutionSuffix { get; set; } = "";
-    /// <summary>A guest asked to connect with Facebook; sign-in then merges the accounts.</summary>
+    /// <summary>Tells the next sign-in to merge the guest account instead of starting a fresh one.</summary>
     public bool IsSwappingLogin { get; set; }
 
     protected override void Awake()

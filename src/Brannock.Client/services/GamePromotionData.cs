@@ -24,7 +24,7 @@ public sealed class GamePromotionData : IXMLDeserializable
     public string IconBigUrl { get; private set; } = "";
     public int State { get; private set; } = STATE_UNAVAILABLE;
 
-    /// <summary>The icon for the resolution suffix: "" the small one, "@4x" the big one, any other the medium one.</summary>
+    /// <summary>Picks the icon size that matches the loaded art set; unknown suffixes get the medium icon.</summary>
     public string IconUrl => GameParams.Instance.resolutionSuffix switch
     {
         "" => IconSmallUrl,

@@ -32,7 +32,7 @@ public sealed class GiftData : IDestroyable
     public string Name { get; set; } = "Gift";
     public string Bonus { get; set; } = "";
 
-    /// <summary>Icon file name on the gift-icon host; also names the local sprite.</summary>
+    /// <summary>One name serves both the remote icon and the atlas sprite, so setting it keeps them in step.</summary>
     public string IconURL
     {
         get => _iconURL;

@@ -3,7 +3,7 @@ using Brannock.Protocol;
 
 namespace Brannock.Client.Services;
 
-/// <summary>A gift another player at the table offers to the player.</summary>
+/// <summary>What the offer popup needs to ask the player to take or refuse a gift from a seat.</summary>
 public sealed class GiftOfferData : IDestroyable
 {
     public GiftOfferData(GiftData gift, int giverSitNum)

@@ -40,7 +40,7 @@ public sealed class GiftsList : Singleton<GiftsList>
 
     public GiftCategory? GetGiftCategory(string type) => _giftCategories.GetValueOrDefault(type);
 
-    /// <summary>The first gift with that id, categories in their order, gifts in theirs.</summary>
+    /// <summary>Ids may repeat across categories; the earliest one in catalogue order wins.</summary>
     public GiftData? GetGiftById(int id)
     {
         foreach (var category in _giftCategories.Values)

@@ -43,14 +43,14 @@ public sealed class LeaderboardData : IDestroyable
     public string UserName { get; private set; } = "";
     public double Points { get; private set; }
     public string CountryId { get; private set; } = "";
-    /// <summary>Rank in the list, 1 for the best.</summary>
+    /// <summary>1-based.</summary>
     public int Range { get; set; }
 
     /// <summary>The "pic" value of the row as sent.</summary>
     public string PictureAddress => _avatar;
 
-    /// <summary>The Graph picture of the id; empty for ids of accounts without one (5 × 10^14 and above). An id
-    /// that is not a number counts as 0.</summary>
+    /// <summary>Ids from 5 × 10^14 up belong to accounts with no Graph picture, so those get none; a
+    /// non-numeric id is read as 0 rather than failing the row.</summary>
     public string Avatar
     {
         get

@@ -8,8 +8,9 @@ using Brannock.Protocol;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// The three leaderboards, each fetched on first demand and then cached until <see cref="clearAllLists"/>: the
-/// world list from the game server, the friends and country lists from the backend (Facebook accounts only).
+/// Each list is asked for only when a screen first wants it and then kept until <see cref="clearAllLists"/>, so
+/// switching tabs costs no request. World comes over the game connection; friends and country over
+/// the backend, and only for Facebook accounts.
 /// </summary>
 public sealed class LeaderboardList : Singleton<LeaderboardList>
 {

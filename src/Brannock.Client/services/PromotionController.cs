@@ -5,9 +5,9 @@ using Brannock.Engine;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// The maker's other games: the list comes from the promotion service whose address the sign-in replies hand
-/// out, in the service's order; a pick is reported to the backend and opens the game's store page. Failures of
-/// the promotion service are only logged: the panel then simply shows no games.
+/// Cross-promotion of other games. The list is fetched from the address sign-in gives us; a pick is reported
+/// before the store page opens. The promotion is optional, so its failures go to the log and leave the panel
+/// empty rather than bothering the player.
 /// </summary>
 public sealed class PromotionController : Singleton<PromotionController>
 {
@@ -18,16 +18,16 @@ public sealed class PromotionController : Singleton<PromotionController>
     private IWebTransfer? _listLoad;
     private string _promoHost = "";
 
-    /// <summary>A games list has been loaded.</summary>
+    /// <summary>Lets an open promotion panel fill itself once the list arrives.</summary>
     public event Action? onLoadGamesList;
 
-    /// <summary>A screen should open the promotion panel.</summary>
+    /// <summary>Asks whichever screen is current to open the promotion panel.</summary>
     public event Action? onShowGamesList;
 
     /// <summary>Base of the click reports: the backend origin, then "/api/xpromo/click/".</summary>
     private static string _promoStatsHost => BackendSettings.Current.Origin + "/api/xpromo/click/";
 
-    /// <summary>Base address of the games-list service; assigning it loads the list.</summary>
+    /// <summary>Set from the sign-in reply; the list is fetched as soon as the address is known.</summary>
     public string PromoHost
     {
         get => _promoHost;
@@ -38,10 +38,10 @@ public sealed class PromotionController : Singleton<PromotionController>
         }
     }
 
-    /// <summary>The promoted games in the service's order.</summary>
+    /// <summary>Kept in the order the service chose, which is the display order.</summary>
     public IReadOnlyList<GamePromotionData> GamesList => _gamesList;
 
-    /// <summary>The promotion panel has been shown since the flag was last cleared.</summary>
+    /// <summary>Keeps the panel from popping up again on every return to the lobby.</summary>
     public bool IsShown { get; set; }
 
     protected override void Update() => _poller.Poll();

@@ -24,11 +24,11 @@ public sealed class ServerData : IXMLDeserializable, IDestroyable
     public string Ip { get; set; } = "";
     public int Port { get; set; }
 
-    /// <summary>The server's number in the buddy service's own numbering, −1 until the buddy-server map names
-    /// it.</summary>
+    /// <summary>The buddy service numbers servers its own way; buddy records use this number. −1 until the
+    /// sign-in reply maps it.</summary>
     public int BuddyServerId { get; set; } = -1;
 
-    /// <summary>The icon of the server's tile: "server-" + id.</summary>
+    /// <summary>Sprite name for the server picker tile.</summary>
     public string SpriteName() => "server-" + Id.ToString(CultureInfo.InvariantCulture);
 
     public void DeserializeXML(XElement data)

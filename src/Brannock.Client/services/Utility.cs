@@ -5,7 +5,7 @@ using System.Text;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// Chip-amount texts, chip-pile digit places, Unix time, colour hex and the MD5 digest of the backend signature.
+/// Small conversions several parts need: amounts as text, pile stacks, Unix time, colour hex and MD5.
 /// Every text is written with the invariant culture (group separator ",", decimal point "."), so an amount reads
 /// the same on every machine, and halves round away from zero, as a player reads money.
 /// </summary>
@@ -57,9 +57,9 @@ public static class Utility
     }
 
     /// <summary>
-    /// The places of the non-zero digits of a chip amount, lowest first, one chip stack per digit; place p
-    /// stands for a digit worth 10^(p − 1) chips. Large amounts drop their three (or more) lowest digits first.
-    /// Nothing for zero or a negative amount.
+    /// Which chip stacks a pile draws: one entry per non-zero digit, lowest first, entry p meaning the
+    /// 10^(p − 1) stack. Big amounts are scaled down first so a pile never grows past a few stacks.
+    /// Empty for zero or less.
     /// </summary>
     public static List<string> ChipsPileRound(double value)
     {
@@ -84,20 +84,19 @@ public static class Utility
         return places;
     }
 
-    /// <summary>Whole seconds since 1970-01-01 00:00 UTC, rounded down; a local or unspecified time is taken as
-    /// local time.</summary>
+    /// <summary>Unix time in whole seconds (floored), the unit the servers send; unspecified kinds count as
+    /// local.</summary>
     public static double ConvertToUnixSeconds(DateTime date) => FloorDiv(TicksSinceEpoch(date), TimeSpan.TicksPerSecond);
 
-    /// <summary>Whole milliseconds since 1970-01-01 00:00 UTC, rounded down.</summary>
+    /// <summary>Unix time in whole milliseconds (floored).</summary>
     public static double ConvertToUnixMilliseconds(DateTime date) =>
         FloorDiv(TicksSinceEpoch(date), TimeSpan.TicksPerMillisecond);
 
-    /// <summary>Six upper-case hex digits: red, green, blue (alpha is ignored).</summary>
+    /// <summary>RRGGBB for inline label colour codes; labels have no alpha code.</summary>
     public static string ColorToHex(Color32 color) => Convert.ToHexString([color.R, color.G, color.B]);
 
-    /// <summary>The colour of the hex pairs at characters 0–1 (red), 2–3 (green) and 4–5 (blue), fully
-    /// opaque.</summary>
-    /// <exception cref="FormatException">The text does not start with six hex digits.</exception>
+    /// <summary>Reads a leading RRGGBB as an opaque colour; anything after it is ignored.</summary>
+    /// <exception cref="FormatException">Fewer than six hex digits.</exception>
     public static Color32 HexToColor(string hex)
     {
         if (hex is null || hex.Length < 6)
@@ -105,7 +104,7 @@ public static class Utility
         return new Color32(HexPair(hex, 0), HexPair(hex, 2), HexPair(hex, 4));
     }
 
-    /// <summary>MD5 of the UTF-8 bytes of <paramref name="input"/> as 32 lower-case hex digits.</summary>
+    /// <summary>Lower-case hex MD5 of the UTF-8 text, the form the backend compares signatures in.</summary>
     public static string CreateMD5Hash(string input) =>
         Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(input ?? "")));
 

@@ -5,9 +5,9 @@ using System.Xml.XPath;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// Reads values of a backend reply by relative path ("./port"): the text of a path is the inner text of the
-/// first element it selects, or empty when nothing matches. Numbers use the invariant culture, so a reply
-/// reads the same on every machine. Paths are the code's own constants, never taken from the reply.
+/// One lenient way to read backend XML: a missing element reads as empty text, so an older reply missing a
+/// newer field still signs in. Numbers use the invariant culture, so a reply reads the same on every machine.
+/// Paths are the code's own constants, never taken from the reply.
 /// </summary>
 public static class XmlPaths
 {

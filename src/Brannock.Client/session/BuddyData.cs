@@ -30,13 +30,13 @@ public sealed class BuddyData : IXMLDeserializable, IDestroyable
         _avatar = user.Avatar;
     }
 
-    /// <summary>The buddy's Facebook id, the key of the list.</summary>
+    /// <summary>Buddies are keyed by it, since the backend knows them by their Facebook accounts.</summary>
     public string UserId => _userId;
     public string FirstName => _firstName;
     /// <summary>The picture address the backend sent (kept; <see cref="Avatar"/> is what is shown).</summary>
     public string AvatarUrl => _avatar;
     public bool IsOnline { get; set; }
-    /// <summary>The buddy service's number of the game server the buddy is on.</summary>
+    /// <summary>Not a game-server id: look it up through <see cref="Services.GameParams"/> before joining.</summary>
     public int ServerId { get; set; }
 
     /// <summary>The Graph picture of the buddy's Facebook id.</summary>

@@ -5,8 +5,8 @@ using Brannock.Engine;
 namespace Brannock.Client.Session;
 
 /// <summary>
-/// The player's buddies by Facebook id, with their online state and server. The list comes from the backend
-/// (at Facebook sign-in and on <see cref="Refresh"/>) and follows the additions and removals the player makes.
+/// The player's buddies by Facebook id, with their online state and server. Loaded from the backend and then
+/// patched locally on each add or remove, so the screens need not wait for a reload.
 /// </summary>
 public sealed class BuddyList : Singleton<BuddyList>
 {
@@ -21,7 +21,7 @@ public sealed class BuddyList : Singleton<BuddyList>
 
     public IReadOnlyDictionary<string, BuddyData> Buddies => _buddies;
 
-    /// <summary>When the list was last requested or stored, in Unix seconds.</summary>
+    /// <summary>Unix seconds; throttles <see cref="Refresh"/>.</summary>
     public double LastUpdateTime => _lastUpdateTime;
 
     protected override void OnDestroy() => _buddies = new OrderedDictionary<string, BuddyData>(StringComparer.Ordinal);
@@ -35,8 +35,8 @@ public sealed class BuddyList : Singleton<BuddyList>
         BackendController.Instance.SendBuddyListRequest();
     }
 
-    /// <summary>Replaces the list with the "./onlineBuddy" records of the element (a later record with the same
-    /// id replaces the earlier one), then raises <see cref="onUpdate"/> once. Nothing happens without an element.</summary>
+    /// <summary>Replaces the list with the "./onlineBuddy" records of the element, then raises
+    /// <see cref="onUpdate"/> once. Duplicate ids keep the last record. Nothing happens without an element.</summary>
     /// <exception cref="XmlDataException">A record's server id is not a whole number: the buddies before it stay,
     /// no event.</exception>
     public void DeserializeXML(XElement? node)

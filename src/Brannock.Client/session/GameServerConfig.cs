@@ -7,8 +7,8 @@ using Brannock.Engine;
 namespace Brannock.Client.Session;
 
 /// <summary>
-/// Where the game server is: address, port, zone and lobby extension, from the XML resource "gs-config"
-/// (root "GameServerConfig" with "ip", "port", "zone", "xtName"). A host that knows better (the desktop with its
+/// Connection settings read from the "gs-config" resource, so a build can point at another server without a
+/// code change. A host that knows better (the desktop with its
 /// embedded server) registers its own in the world's services, which then wins over the resource.
 /// </summary>
 public sealed record GameServerConfig(string Ip, int Port, string Zone, string XtName)

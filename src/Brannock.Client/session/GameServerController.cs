@@ -7,10 +7,9 @@ using Brannock.Protocol;
 namespace Brannock.Client.Session;
 
 /// <summary>
-/// Owns the application's one game-server connection: configuration, connect, login, the lobby room, the
-/// profile request, following the player into a table room, recovery after a connection loss, and the
-/// session-wide server messages as typed events. It drains the client's queue once per fixed step, so every
-/// server message of the application is handled on the main thread, in arrival order.
+/// The single owner of the game-server connection, from connect and login to the lobby, table rooms and
+/// recovery after a drop; session-wide messages leave it as typed events. It drains the client's queue once per
+/// fixed step, so every server message of the application is handled on the main thread, in arrival order.
 /// <para>
 /// Models and screens subscribe to the relays (<see cref="onExtensionResponse"/>, <see cref="onObjectReceived"/>,
 /// <see cref="onPublicMessage"/>, <see cref="onAdminMessage"/>, <see cref="onConnectionLost"/> …) rather than to
@@ -131,7 +130,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         if (_connection is { IsConnected: true } client) client.LeaveRoom(roomId);
     }
 
-    /// <summary>Joins a room by id (back from a table to the lobby, or to a buddy's table).</summary>
+    /// <summary>By id, for rooms known from a list or a buddy record.</summary>
     public void JoinRoom(int roomId)
     {
         if (_connection is { IsConnected: true } client) client.JoinRoom(roomId);
@@ -153,7 +152,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         client.SendExtensionRequest(_xtName, cmd, paramObj, FORM_JSON, CURRENT_ROOM);
     }
 
-    /// <summary>Shows a text to the user through the admin-message channel (the current screen's popup).</summary>
+    /// <summary>The one way non-screen code reaches the player: the current screen shows admin messages.</summary>
     public void ShowMessage(string text)
     {
         if (_connection is { } client) client.RaiseAdminMessage(text);
@@ -266,7 +265,8 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         Relay(onConnectionLost, h => h());
     }
 
-    // The zone's login extension answers with "logOK" / "logKO"; the platform's own login result is not used.
+    // Success is decided by the zone extension's "logOK" / "logKO", which carry the account data; the bare
+    // platform login result would say nothing about the account.
     private void OnLoginResult(LoginResultArgs result) { }
 
     private void OnRoomListUpdated(IReadOnlyList<GameServerRoom> rooms)

@@ -9,8 +9,8 @@ public sealed class LotteryData
     public LotteryData() { }
 
     /// <summary>Reads "cr" and "pts" of a "lottery" message and stores its "jackpot" as the global jackpot.
-    /// Another command leaves both at 0 and stores nothing.</summary>
-    /// <exception cref="FormatException">A value is missing or not a number; nothing is stored then.</exception>
+    /// Messages of other commands are ignored, so callers can pass any lobby message through.</summary>
+    /// <exception cref="FormatException">A bad value; the global jackpot is left as it was.</exception>
     public LotteryData(KeyedObject data)
     {
         if (KeyedRead.Command(data) != GameServerController.CMD_ON_LOTTERY) return;

@@ -5,7 +5,7 @@ namespace Brannock.Client.Session;
 
 public delegate void PlayersCountHandler(int count);
 
-/// <summary>One table room of the lobby: stakes, buy-in limits, seats, speed and, on request, its seated players.</summary>
+/// <summary>A room as the lobby lists it. The seated players are only filled in when a preview asks for them.</summary>
 public sealed class RoomData : IDestroyable
 {
     public const int MIN_RECORD_FIELDS = 15;
@@ -35,7 +35,7 @@ public sealed class RoomData : IDestroyable
     /// <exception cref="FormatException">The record is malformed (see <see cref="Deserialize"/>).</exception>
     public RoomData(string record) => Deserialize(record);
 
-    /// <summary>The seated players were replaced.</summary>
+    /// <summary>Tells an open preview to redraw its seats.</summary>
     public event Action? onUpdate;
 
     public event PlayersCountHandler? onPlayersCountUpdate;
@@ -68,7 +68,7 @@ public sealed class RoomData : IDestroyable
 
     public bool IsFast => _fastRoom == GameConfig.ROOM_SPEED_FAST;
 
-    /// <summary>When the seated players were last received (Unix seconds).</summary>
+    /// <summary>Unix seconds; a preview asks again only when this is old.</summary>
     public double LastUpdateTime => _lastUpdateTime;
 
     public IReadOnlyDictionary<int, PlayerData> Players => _players;
@@ -118,8 +118,8 @@ public sealed class RoomData : IDestroyable
     }
 
     /// <summary>
-    /// Reads the seated players of a "roomInfo" message (field 2 the room id, then six fields per player from
-    /// field 3 on; an incomplete trailing group is not read) and raises <see cref="onUpdate"/>.
+    /// Reads the seated players of a "roomInfo" message (room id in field 2, six fields per player after it)
+    /// and raises <see cref="onUpdate"/>. A cut-off last player is dropped rather than shown half-filled.
     /// </summary>
     public void DeserializeRoomInfo(IReadOnlyList<string> fields)
     {

@@ -4,19 +4,19 @@ using Brannock.Protocol;
 
 namespace Brannock.Client.Session;
 
-/// <summary>The lobby's list of table rooms as the game server last reported it.</summary>
+/// <summary>A mirror of the server's room list; the browser and Play Now read it instead of asking again.</summary>
 public sealed class RoomList : Singleton<RoomList>
 {
     private Dictionary<int, RoomData> _rooms = new();
     private double _lastUpdateTime;
     private GameServerController? _controller;
 
-    /// <summary>A full list was stored.</summary>
+    /// <summary>Raised for a whole new list, not for single-room updates.</summary>
     public event Action? onUpdate;
 
     public IReadOnlyDictionary<int, RoomData> Rooms => _rooms;
 
-    /// <summary>When the last full list was stored (Unix seconds).</summary>
+    /// <summary>Unix seconds; 0 until the first whole list has arrived.</summary>
     public double LastUpdateTime => _lastUpdateTime;
 
     protected override void Awake()

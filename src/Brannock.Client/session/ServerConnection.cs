@@ -5,9 +5,9 @@ using Brannock.Protocol;
 namespace Brannock.Client.Session;
 
 /// <summary>
-/// The shared, connected game-server client through which every model and screen sends. It is set only when a
-/// connection attempt succeeds and cleared when the connection is lost or the controller goes away. Each world
-/// has its own (tests run side by side). Every send checks the connection and silently does nothing without one.
+/// Where senders find the live connection. Null whenever no connection is up, so a sender that checks it can
+/// never write to a dead socket; sends without one are dropped quietly. Each world has its own (tests run side
+/// by side).
 /// </summary>
 public static class ServerConnection
 {
@@ -34,7 +34,7 @@ public static class ServerConnection
         Send(command, client => client.SendExtensionRequest(extension, command, parameters,
             GameServerController.FORM_XML, roomId));
 
-    /// <summary>A keyed object to a group of users, relayed by the server with this user's id.</summary>
+    /// <summary>Player-to-player objects such as gift offers; the server stamps the sender's id.</summary>
     public static bool SendObject(KeyedObject obj, IReadOnlyList<int> userIds) =>
         userIds.Count > 0 && Send(KeyedRead.Command(obj), client => client.SendObject(obj, userIds));
 

@@ -6,8 +6,8 @@ using Brannock.Protocol;
 namespace Brannock.Client.Session;
 
 /// <summary>
-/// One profile: name, chip balance (<see cref="Points"/>), experience and level, club, country, VIP flag,
-/// Facebook id, bonus cards, unlocked achievements and statistics.
+/// A player's profile as the server sent it. <see cref="Points"/> is the chip balance every screen shows, so
+/// changes to it are announced.
 /// </summary>
 public sealed class UserData : IDestroyable
 {
@@ -39,7 +39,8 @@ public sealed class UserData : IDestroyable
 
     public UserData(int userId) => _userId = userId;
 
-    /// <summary>Raised after a profile read and on every assignment of <see cref="Points"/>.</summary>
+    /// <summary>Balance labels listen here; raised for a profile read and for each <see cref="Points"/> write,
+    /// even an unchanged one.</summary>
     public event Action? onUpdate;
 
     public int UserId => _userId;
@@ -94,10 +95,10 @@ public sealed class UserData : IDestroyable
 
     public List<CardData> BonusCards => _bonusCards;
 
-    /// <summary>Ids of unlocked achievements (only membership matters).</summary>
+    /// <summary>A set: callers only ask whether an id is in it.</summary>
     public List<int> Achievs => _achievs;
 
-    /// <summary>Statistics as sent, by index.</summary>
+    /// <summary>Raw values; the profile screen knows what each index means.</summary>
     public IReadOnlyDictionary<int, string> Stats => _stats;
 
     public bool IsSyncronized => _isSyncronized;

@@ -6,7 +6,8 @@ namespace Brannock.Client.Session;
 
 public delegate void SetMyProfileHandler(UserData user);
 
-/// <summary>The player's own profile and a cache of other users' profiles by user id.</summary>
+/// <summary>Profiles by user id, so a popup can show someone before their full record arrives; the own profile
+/// is kept apart.</summary>
 public sealed class UserList : Singleton<UserList>
 {
     private UserData? _myProfile;
@@ -34,7 +35,8 @@ public sealed class UserList : Singleton<UserList>
         _users = new Dictionary<int, UserData>();
     }
 
-    /// <summary>The cached profile of a user id of 1 or more, created empty when missing; null otherwise.</summary>
+    /// <summary>Never null for a real id (1 up): an unknown user gets an empty profile to fill later. Null for
+    /// 0 or less.</summary>
     public UserData? GetUserData(int userId)
     {
         if (userId <= 0) return null;

@@ -10,7 +10,7 @@ namespace Brannock.Client.Table;
 /// </summary>
 public sealed class CardData
 {
-    /// <summary>The sprite of a face-down card, and of any card whose codes name nothing.</summary>
+    /// <summary>Also used for unknown codes, so a bad card draws as a back instead of a missing sprite.</summary>
     public const string BLANK_CARD = "cards-back";
 
     public const int NO_CARD = -1;
@@ -57,7 +57,7 @@ public sealed class CardData
         }
     }
 
-    /// <summary>False marks a card that is not part of the winning hand (the table dims it).</summary>
+    /// <summary>Cleared on cards outside the winning hand so the table can dim them.</summary>
     public bool IsWinning
     {
         get => _isWinning;
@@ -71,15 +71,15 @@ public sealed class CardData
     /// <summary>A face-up card: neither code is -1.</summary>
     public bool IsValid => _suit != NO_CARD && _value != NO_CARD;
 
-    /// <summary>The suit's name in lower case ("club"), empty for a code that names no suit.</summary>
+    /// <summary>Lower case, as in sprite names ("club"); empty for an unknown code.</summary>
     public string GetSuitName() =>
         GameConfig.cardSuits.TryGetValue(_suit, out var name) ? name.ToLowerInvariant() : "";
 
-    /// <summary>The value's name in lower case ("queen"), empty for a code that names no value.</summary>
+    /// <summary>Lower case, as in sprite names ("queen"); empty for an unknown code.</summary>
     public string GetValueName() =>
         GameConfig.cardValues.TryGetValue(_value, out var name) ? name.ToLowerInvariant() : "";
 
-    /// <summary>"cards-heart-ace", or <see cref="BLANK_CARD"/> when the suit or the value has no name.</summary>
+    /// <summary>Atlas name such as "cards-heart-ace"; unknown codes fall back to <see cref="BLANK_CARD"/>.</summary>
     public string GetSpriteName()
     {
         var suit = GetSuitName();
@@ -90,7 +90,7 @@ public sealed class CardData
     /// <summary>"bonus-" + <see cref="GetSpriteName"/>.</summary>
     public string GetBonusSpriteName() => "bonus-" + GetSpriteName();
 
-    /// <summary>The bonus-card text: suit code + 1, "-", value code ("1-14" is the ace of clubs).</summary>
+    /// <summary>Profile form "suit+1-value", e.g. "1-14" for the ace of clubs.</summary>
     public string SerializeBonusCard() =>
         string.Create(CultureInfo.InvariantCulture, $"{_suit + 1}-{_value}");
 

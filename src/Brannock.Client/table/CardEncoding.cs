@@ -3,15 +3,14 @@ using System.Globalization;
 namespace Brannock.Client.Table;
 
 /// <summary>
-/// The wire forms of cards other than the encoded hand (<see cref="HandData.DecodeHand"/>) and the single bonus
-/// card (<see cref="CardData.DeserializeBonusCard"/>): a card as two fields of a table message, a card of a keyed
-/// message ("num", "col"), and a comma-separated list of bonus cards.
+/// Card reading and writing for the message forms; the encoded hand (<see cref="HandData.DecodeHand"/>) and a
+/// single bonus card (<see cref="CardData.DeserializeBonusCard"/>) live with their own types.
 /// </summary>
 public static class CardEncoding
 {
     /// <summary>
-    /// A number field of a table message as a code: an invariant-culture decimal rounded to the nearest whole
-    /// number, halves to the even neighbour. False for a field that is not a number or lies outside 32 bits.
+    /// Card codes may arrive written as decimals; they are rounded the same way the other table fields are.
+    /// False when the field is not a number or does not fit 32 bits.
     /// </summary>
     public static bool TryParseCode(string? field, out int code)
     {
@@ -36,7 +35,7 @@ public static class CardEncoding
         return true;
     }
 
-    /// <summary>The card of a keyed message: "num" is the value code, "col" the suit code.</summary>
+    /// <summary>Keyed messages carry a card as an object ("num", "col").</summary>
     public static CardData FromKeyed(double num, double col) =>
         new(ToCode(col), ToCode(num));
 
@@ -58,7 +57,7 @@ public static class CardEncoding
         return cards;
     }
 
-    /// <summary>The comma-separated list of the bonus-card texts of <paramref name="cards"/>.</summary>
+    /// <summary>The profile's stored form of a bonus hand.</summary>
     public static string SerializeBonusCardList(IEnumerable<CardData> cards) =>
         string.Join(",", cards.Select(c => c.SerializeBonusCard()));
 

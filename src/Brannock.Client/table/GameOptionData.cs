@@ -1,7 +1,7 @@
 namespace Brannock.Client.Table;
 
-/// <summary>One action the player may take now, with its amounts in chips (option types: GA_OPTION_ of
-/// <see cref="Services.GameConfig"/>).</summary>
+/// <summary>An action the server allows this turn, with the chip amounts its button needs (type: a GA_OPTION_
+/// code of <see cref="Services.GameConfig"/>).</summary>
 public sealed class GameOptionData
 {
     public GameOptionData(int type, double amount = 0, double maxAmount = 0, double blindAmount = 0,
@@ -16,16 +16,16 @@ public sealed class GameOptionData
 
     public int Type { get; }
 
-    /// <summary>Call: the amount to call; raise: the minimum raise; all-in: the player's chips.</summary>
+    /// <summary>What the button shows: the call, the smallest raise, or the whole stack for all-in.</summary>
     public double Amount { get; }
 
-    /// <summary>Raise: the maximum raise, never more than the player's chips.</summary>
+    /// <summary>Top of the raise slider; capped at the stack.</summary>
     public double MaxAmount { get; }
 
-    /// <summary>Raise: the room's big blind, the step of the raise slider.</summary>
+    /// <summary>Raise only: slider steps snap to it.</summary>
     public double BlindAmount { get; }
 
-    /// <summary>Raise: every seated player's current bet plus every pot.</summary>
+    /// <summary>Raise only: what the pot button aims at (bets on the table and all pots).</summary>
     public double PotAmount { get; }
 
     public override string ToString() =>

@@ -5,8 +5,8 @@ using Brannock.Client.Services;
 namespace Brannock.Client.Table;
 
 /// <summary>
-/// A set of cards with a hand rank (the constants of <see cref="HandRanking"/>). A winning hand arrives encoded
-/// as its rank and card values (<see cref="DecodeHand"/>); the table then picks the matching cards.
+/// Cards plus their rank (<see cref="HandRanking"/> constants). The server sends winning hands as rank and card
+/// values only (<see cref="DecodeHand"/>), so the table has to find the cards it should highlight.
 /// </summary>
 public sealed class HandData : IDestroyable
 {
@@ -35,7 +35,7 @@ public sealed class HandData : IDestroyable
 
     public List<CardData> Cards => _cards;
 
-    /// <summary>The hand rank; set by the evaluator or by <see cref="DecodeHand"/>.</summary>
+    /// <summary>Filled either locally or from the server's encoding.</summary>
     public int Rank
     {
         get => _rank;
@@ -46,8 +46,8 @@ public sealed class HandData : IDestroyable
     public List<int> CardValues => _cardValues;
 
     /// <summary>
-    /// Reads an encoded hand: the rank digit, then two-digit card values ("61313130202" is rank 6 with the
-    /// values 13, 13, 13, 2, 2). A text shorter than <see cref="MIN_ENCODED_LENGTH"/> leaves the hand as it is.
+    /// Reads the server's packed hand, e.g. "61313130202" = full house, three kings and two deuces. A text
+    /// shorter than <see cref="MIN_ENCODED_LENGTH"/> leaves the hand as it is.
     /// </summary>
     /// <exception cref="FormatException">The text is malformed (a rank that is not a digit, an incomplete last
     /// pair, a pair that is not a card value); the values read before the fault stay.</exception>

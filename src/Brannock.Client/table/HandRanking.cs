@@ -1,8 +1,8 @@
 namespace Brannock.Client.Table;
 
 /// <summary>
-/// Ranks a five-card hand and writes its English description ("Full House, kings full of sixes"). The server
-/// decides who wins; this only names hands. Only the value code 14 is an ace (high, and low in the wheel).
+/// Gives a five-card hand its rank and a readable name ("Full House, kings full of sixes") for the winner
+/// banner. It never picks winners; that is the server's call. Aces are code 14 only and play low in A-2-3-4-5.
 /// </summary>
 public static class HandRanking
 {
@@ -28,7 +28,7 @@ public static class HandRanking
     private const int Six = 6;
     private static readonly int[] Wheel = [Ace, 5, 4, 3, 2];
 
-    /// <summary>The description word of each rank.</summary>
+    /// <summary>Leading words of the hand text, by rank.</summary>
     public static readonly IReadOnlyDictionary<int, string> CombinationsMap = new Dictionary<int, string>
     {
         [CCK_HIGH_CARD] = "High card",
@@ -54,8 +54,7 @@ public static class HandRanking
     /// <summary>The word of a value ("queen"); empty for a code without one.</summary>
     public static string ValueWord(int value) => CardsMap.TryGetValue(value, out var word) ? word : "";
 
-    /// <summary>The plural of a value word: "sixes", otherwise with "s" ("kings"); empty for a code without a
-    /// word.</summary>
+    /// <summary>"sixes" is the only irregular plural among the value words.</summary>
     public static string PluralWord(int value)
     {
         var word = ValueWord(value);
@@ -65,8 +64,8 @@ public static class HandRanking
 
     /// <summary>
     /// Ranks <paramref name="hand"/> (setting its <see cref="HandData.Rank"/>) and describes it: "Flush, queen
-    /// high", "Two pair, kings and fives", "Straight, ace to five", "Royal Flush"; "Unknown" for a hand that is
-    /// none of these (for example fewer than five different single cards).
+    /// high", "Two pair, kings and fives", "Straight, ace to five", "Royal Flush". Anything it cannot rank, such
+    /// as too few cards, is "Unknown" rather than an error, since the name is only decoration.
     /// </summary>
     public static string CombinationToString(HandData hand, int HiLo)
     {

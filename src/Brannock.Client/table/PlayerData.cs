@@ -8,8 +8,8 @@ public delegate void ChipsHandler(double chips);
 public delegate void ActiveStatusHandler(bool status);
 
 /// <summary>
-/// One player seated at a table (or listed in a room's details): identity, chips, seat, the profile summary the
-/// seat shows, the state in the current hand and, for the player's own seat, the pre-selected action.
+/// A player as a seat (or a room preview) needs it: who, how many chips, what they are doing this hand. The own
+/// player also carries the pre-selected action.
 /// </summary>
 public sealed class PlayerData : IDestroyable
 {
@@ -145,7 +145,7 @@ public sealed class PlayerData : IDestroyable
         set => _isAllIn = value;
     }
 
-    /// <summary>The pre-selected action, indexed by the GA_AUTO_OPTION_ codes; "1" marks the selected one.</summary>
+    /// <summary>One slot per GA_AUTO_OPTION_ code; a "1" is the box the player ticked.</summary>
     public List<string> AutoOptions
     {
         get => _autoOptions;
@@ -169,10 +169,10 @@ public sealed class PlayerData : IDestroyable
         }
     }
 
-    /// <summary>Hole cards; face-down cards have suit and value -1.</summary>
+    /// <summary>Other players' cards stay face down (codes -1) until a showdown reveals them.</summary>
     public List<CardData> Cards => _cards;
 
-    /// <summary>The Facebook picture of a player with a Facebook id, else the record's avatar.</summary>
+    /// <summary>A linked Facebook account wins over the stored avatar, which may be stale.</summary>
     public string Avatar => _fbID.Length > 0 ? GraphPictures.PictureOf(_fbID) + "?type=normal" : _avatar;
 
     public string FormattedChips => "$" + Utility.NumberFormatRound(_chips);
@@ -211,15 +211,15 @@ public sealed class PlayerData : IDestroyable
         onUpdate?.Invoke();
     }
 
-    /// <summary>Replaces the hole cards with <paramref name="quantity"/> face-down cards.</summary>
+    /// <summary>For a deal whose faces the player may not see.</summary>
     public void SetCards(int quantity)
     {
         _cards.Clear();
         for (var i = 0; i < quantity; i++) _cards.Add(new CardData());
     }
 
-    /// <summary>Replaces the hole cards with the (value, suit) pairs of the fields, each code a whole number; a
-    /// pair that does not parse is skipped, an incomplete last pair is not read.</summary>
+    /// <summary>Reads (value, suit) pairs. A bad pair is skipped instead of failing so the other card still
+    /// shows; a dangling last field is ignored.</summary>
     public void SetCards(IReadOnlyList<string> fields)
     {
         _cards.Clear();

@@ -23,7 +23,7 @@ public sealed class PlayerRewardData
 
     public int SitNum { get; }
 
-    /// <summary>Seconds to wait before showing it.</summary>
+    /// <summary>Seconds the seat waits before floating the badge up.</summary>
     public float Delay { get; }
 
     public void Destroy() => throw new NotImplementedException("A reward is not destroyed; drop the reference instead.");

@@ -138,7 +138,7 @@ public sealed partial class TableData
         onPlayerAction?.Invoke(sit, LABEL_FOLD);
     }
 
-    // "dealHoles": own seat, the own two cards (value, suit, value, suit), the first seat of the deal.
+    // "dealHoles" fields: own seat, own cards as value/suit pairs, then the seat the deal starts from.
     private void OnDealHoles(IReadOnlyList<string> f)
     {
         var ownSit = ParseValue(f[2]);
@@ -154,7 +154,7 @@ public sealed partial class TableData
             else player.SetCards(2);
             dealt.Add(sit);
         }
-        // From the first seat of the deal upward, wrapping around.
+        // Cards fly out in seat order starting at the first dealt seat, as a dealer would pass them.
         dealt.Sort((a, b) => DealOrder(a, firstSit).CompareTo(DealOrder(b, firstSit)));
         for (var k = 0; k < dealt.Count; k++)
             onSetPlayerCards?.Invoke(dealt[k], (float)((k + 1) * DEAL_DELAY), dealt.Count);

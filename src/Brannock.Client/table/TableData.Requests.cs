@@ -5,7 +5,7 @@ using static Brannock.Client.Session.GameServerController;
 
 namespace Brannock.Client.Table;
 
-// Requests of a seated player. Each goes out only while the shared connection is up; otherwise nothing is sent.
+// Seat requests; dropped, not queued, while there is no connection.
 public sealed partial class TableData
 {
     /// <summary>Takes an empty seat with a buy-in (answered by "sitJoined" or "sitTaken").</summary>
@@ -74,7 +74,7 @@ public sealed partial class TableData
         }, RoomUserIds());
     }
 
-    /// <summary>Every user in the table room as the client knows it, else every seated player.</summary>
+    /// <summary>Who should see a gift: watchers too when the room's user list is known, otherwise the seats.</summary>
     private IReadOnlyList<int> RoomUserIds()
     {
         var room = _roomData is null ? null : ModelSubscription.ExistingController?.GetRoom(_roomData.Id);

@@ -6,9 +6,8 @@ using Brannock.Engine;
 namespace Brannock.Client.Table;
 
 /// <summary>
-/// The client's model of the one table the player is in: the room, who sits where, the dealer, whose turn it
-/// is, the pots and the community cards. It follows the server's table messages and raises one event per change;
-/// the table screen draws from these events and sends the player's requests. The server owns the game.
+/// The table as the server last described it. The model only mirrors: the server deals and settles, and each
+/// change becomes one event so the table screen can animate exactly what happened.
 /// <para>Each message is handled on its own: a malformed one stops where it broke, keeps what it changed before,
 /// and leaves a log line.</para>
 /// </summary>
@@ -46,7 +45,7 @@ public sealed partial class TableData : IDestroyable
     public RoomData? RoomData => _roomData;
     public IReadOnlyDictionary<int, PlayerData> Players => _players;
 
-    /// <summary>The player whose turn it is; keeps the last one when the turn is cleared.</summary>
+    /// <summary>Left set when a turn ends; only the next marked turn replaces it.</summary>
     public PlayerData? ActivePlayer => _activePlayer;
 
     public int DealerSit => _dealerSit;
@@ -54,13 +53,13 @@ public sealed partial class TableData : IDestroyable
     /// <summary>Pots by number: the main pot is <see cref="GameConfig.POT_START_ID"/>, side pots follow.</summary>
     public IReadOnlyDictionary<int, ChipsPileData> Pots => _pots;
 
-    /// <summary>Community cards by position: flop 0 to 2, turn 3, river 4 (in the order they were stored).</summary>
+    /// <summary>Keyed by board position (0–4), iterated in arrival order for the dealing animation.</summary>
     public IReadOnlyDictionary<int, CardData> CommunityCards => _communityCards;
 
     /// <summary>Pre-selected actions may be offered: from the deal or a new street until the betting ends.</summary>
     public bool AutoOptionsAllowed => _autoOptionsAllowed;
 
-    /// <summary>The first seat structure has arrived.</summary>
+    /// <summary>False until the first seat structure; the screen waits for it before drawing seats.</summary>
     public bool IsSyncronyzed => _isSyncronyzed;
 
     public ChatData? ChatData
@@ -88,7 +87,7 @@ public sealed partial class TableData : IDestroyable
         _chatData = null;
     }
 
-    /// <summary>The seated player whose user id is the own profile's; the first match wins.</summary>
+    /// <summary>The player's own seat, found by profile id; null while watching or before the profile.</summary>
     public PlayerData? MyPlayer()
     {
         if (UserList.Instance.MyProfile is not { } profile) return null;
@@ -135,7 +134,7 @@ public sealed partial class TableData : IDestroyable
         onSetActivePlayer?.Invoke(sit);
     }
 
-    /// <summary>A number field of a table message: invariant decimal rounded to an integer, halves to even.</summary>
+    /// <summary>Integer fields may arrive as decimals; read them the way the server wrote them.</summary>
     /// <exception cref="FormatException">The text is not a number.</exception>
     public static int ParseValue(string text) =>
         FieldRead.TryRounded(text, out var value)

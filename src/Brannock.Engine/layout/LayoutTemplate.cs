@@ -19,8 +19,8 @@ public sealed class LayoutTemplate
     public static LayoutTemplate Parse(string name, string xmlText) =>
         new(name, LayoutLoader.ParseRoot(xmlText, name));
 
-    /// <summary>Builds the template under <paramref name="parent"/> (a new child at the parent's origin with
-    /// unit scale unless the template places it) and returns its root node.</summary>
+    /// <summary>Builds a fresh copy under <paramref name="parent"/> and returns its root. The copy starts at the
+    /// parent's origin and scale 1 unless the template says otherwise, so callers position it afterwards.</summary>
     public Node Instantiate(World world, Node? parent) => LayoutLoader.Build(world, _root, parent, Name);
 
     /// <summary>Builds it in the parent's world.</summary>

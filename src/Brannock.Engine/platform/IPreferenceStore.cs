@@ -1,6 +1,6 @@
 namespace Brannock.Engine;
 
-/// <summary>The device's persistent key-value store of texts.</summary>
+/// <summary>Text settings that survive a restart; each host decides where they are kept.</summary>
 public interface IPreferenceStore
 {
     string? Get(string key);

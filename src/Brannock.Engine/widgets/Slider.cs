@@ -6,7 +6,7 @@ namespace Brannock.Engine.Widgets;
 public enum SliderDirection { Horizontal, Vertical }
 
 /// <summary>
-/// A value from 0 to 1 along the widget's length (left to right, or bottom to top). Pressing sets the value at
+/// Holds 0..1 along its length (left to right, or bottom to top). Pressing sets the value at
 /// the pointer and dragging moves it; with <see cref="Steps"/> of 2 or more it snaps to that many evenly spaced
 /// values. The foreground sprite's fill and the thumb's position follow the value.
 /// </summary>

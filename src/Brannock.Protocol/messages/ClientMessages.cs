@@ -26,14 +26,14 @@ public sealed record GetRoomListMessage : ProtocolMessage
     public override MessageDirection Direction => MessageDirection.ClientToServer;
 }
 
-/// <summary>Join the zone's automatic room (the lobby).</summary>
+/// <summary>Join whichever room the zone puts new users in; the client never has to know the lobby's id.</summary>
 public sealed record AutoJoinMessage : ProtocolMessage
 {
     public override string Type => MessageTypes.AutoJoin;
     public override MessageDirection Direction => MessageDirection.ClientToServer;
 }
 
-/// <summary>Join a room by id or by name: exactly one of the two is set.</summary>
+/// <summary>Join by id or by name; set one, never both, so the server has no tie to break.</summary>
 public sealed record JoinRoomMessage : ProtocolMessage
 {
     public JoinRoomMessage(int roomId)
@@ -61,7 +61,7 @@ public sealed record LeaveRoomMessage(int RoomId) : ProtocolMessage
 
 /// <summary>
 /// A command for a server extension. Forms "xml" and "json" carry <see cref="Parameters"/>;
-/// form "str" carries <see cref="Values"/> (texts). Room id -1 means the sender's current room.
+/// form "str" carries <see cref="Values"/> (texts). Room id -1 stands for wherever the sender is now.
 /// </summary>
 public sealed record ExtensionRequestMessage : ProtocolMessage
 {

@@ -56,10 +56,10 @@ public static class MessageTypes
 /// <summary>Conventions of extension messages shared by client and server.</summary>
 public static class ExtensionForms
 {
-    /// <summary>The data is a keyed object; "_cmd" names the command.</summary>
+    /// <summary>Keyed-object payload, command under "_cmd".</summary>
     public const string Xml = "xml";
 
-    /// <summary>The data is a keyed object (used by generic lobby messages).</summary>
+    /// <summary>Keyed-object payload too; only generic lobby requests use it.</summary>
     public const string Json = "json";
 
     /// <summary>The data is one text of "%"-separated fields: command, room id, then the values.</summary>

@@ -5,8 +5,9 @@ using Brannock.Poker;
 namespace Brannock.Server.Tables;
 
 /// <summary>
-/// Cards in the client's codes: value 2..14 (ace 14) then suit 0 club, 1 heart, 2 spade, 3 diamond;
-/// and the encoded winning hand: the rank digit followed by two-digit card values.
+/// Translates the engine's cards into the codes the client reads (value 2..14 with ace 14, then suit 0 club,
+/// 1 heart, 2 spade, 3 diamond) and packs a winning hand as one rank digit plus two digits per card, so the two
+/// sides never need a shared card type.
 /// </summary>
 public static class ClientCards
 {

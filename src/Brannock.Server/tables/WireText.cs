@@ -4,8 +4,8 @@ using System.Text;
 namespace Brannock.Server.Tables;
 
 /// <summary>
-/// The "%"-separated text form of table and lobby messages: field 0 the command, field 1 the room id,
-/// the command's values from field 2 on. Numbers are written in the invariant culture.
+/// Builds and splits `command%room%values…` texts, the compact form the client reads table and lobby
+/// updates in. Numbers use the invariant culture so a client in any locale parses them.
 /// </summary>
 public static class WireText
 {

@@ -99,7 +99,7 @@ public sealed class BackendReplyTests
     }
 
     [Fact]
-    public void A_duplicate_server_id_aborts_the_init_reply_after_the_servers_read_before_it()
+    public void Duplicate_server_id_stops_the_reply_and_keeps_earlier_servers()
     {
         var (w, _) = FacebookWorld();
         using var _w = w;
@@ -183,7 +183,7 @@ public sealed class BackendReplyTests
     }
 
     [Fact]
-    public void Guest_reply_without_user_data_still_stores_servers_packages_and_hash()
+    public void Guest_reply_lacking_user_data_is_still_used()
     {
         using var w = new BackendWorld();
         var raised = false;
@@ -321,7 +321,7 @@ public sealed class BackendReplyTests
     }
 
     [Fact]
-    public void A_second_buddy_change_sent_before_the_first_reply_is_the_one_the_first_reply_applies()
+    public void Overlapping_buddy_changes_apply_the_latest_on_first_reply()
     {
         var (w, _) = FacebookWorld();
         using var _w = w;

@@ -41,7 +41,7 @@ public sealed class BuddyListTests
     }
 
     [Fact]
-    public void A_later_record_with_the_same_id_replaces_the_earlier_one()
+    public void Duplicate_buddy_ids_keep_the_last_record()
     {
         using var w = new BackendWorld();
         BuddyList.Instance.DeserializeXML(Buddies(Replies.Buddy("1", online: "0"), Replies.Buddy("1", online: "1")));

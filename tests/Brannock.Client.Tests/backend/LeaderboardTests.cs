@@ -117,7 +117,7 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
-    public void A_backend_list_that_arrives_twice_fails_on_the_repeated_rank()
+    public void A_repeated_backend_list_trips_the_duplicate_rank_check()
     {
         var sdk = new FakeFacebookSdk();
         using var w = new BackendWorld(sdk);

@@ -83,7 +83,7 @@ public sealed class PromotionTests
     }
 
     [Fact]
-    public void Picking_a_game_reports_the_click_and_opens_its_store_page()
+    public void A_promoted_game_tap_is_logged_before_the_store_opens()
     {
         var (w, _) = Loaded(List(Game("a"), Order("a")));
         using var _w = w;
@@ -121,7 +121,7 @@ public sealed class PromotionTests
     }
 
     [Fact]
-    public void The_sign_in_reply_hands_out_the_promotion_host()
+    public void Promotion_host_comes_from_the_sign_in_reply()
     {
         using var w = new BackendWorld();
         w.Backend.SendMobileInitRequest("Ann");

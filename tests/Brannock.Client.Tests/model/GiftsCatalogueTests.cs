@@ -48,7 +48,7 @@ public class GiftsCatalogueTests
     }
 
     [Fact]
-    public void A_gift_in_two_categories_is_found_in_the_first()
+    public void Lookup_of_a_shared_gift_id_returns_the_earliest_category()
     {
         using var world = new SessionWorld();
         var drinks = new GiftCategory("drinks");
@@ -79,7 +79,7 @@ public class GiftsCatalogueTests
     [InlineData("rose.big.png", "rose")]
     [InlineData("rose", "rose")]
     [InlineData("", "")]
-    public void The_sprite_is_the_icon_name_before_its_first_dot(string icon, string sprite) =>
+    public void Sprite_name_drops_the_icon_extension(string icon, string sprite) =>
         Assert.Equal(sprite, new GiftData { IconURL = icon }.SpriteName);
 
     [Fact]

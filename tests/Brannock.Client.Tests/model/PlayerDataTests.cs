@@ -39,7 +39,7 @@ public class PlayerDataTests
     [InlineData(17)]
     [InlineData(0)]
     [InlineData(19)]
-    public void A_record_of_another_length_changes_nothing(int length)
+    public void Records_of_unknown_length_are_ignored(int length)
     {
         var player = new PlayerData();
         var updates = 0;
@@ -122,7 +122,7 @@ public class PlayerDataTests
     }
 
     [Fact]
-    public void A_facebook_player_shows_the_facebook_picture()
+    public void Facebook_picture_beats_the_record_avatar()
     {
         using var world = new SessionWorld(connect: false);
         var player = new PlayerData();

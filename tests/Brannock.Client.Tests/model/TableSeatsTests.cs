@@ -158,7 +158,7 @@ public class TableSeatsTests
     [InlineData("")]
     [InlineData("seat")]
     [InlineData("1e40")]
-    public void A_field_that_is_no_number_is_an_error(string text) =>
+    public void Non_numeric_field_is_rejected(string text) =>
         Assert.Throws<FormatException>(() => TableData.ParseValue(text));
 
     [Fact]

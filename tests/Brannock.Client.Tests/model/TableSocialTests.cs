@@ -15,7 +15,7 @@ public class TableSocialTests
     }
 
     [Fact]
-    public void Experience_shows_the_points_and_a_new_category_after_them()
+    public void Experience_reward_comes_before_a_new_category()
     {
         using var t = SeatedTable();
         var record = new TableRecorder(t.Table);

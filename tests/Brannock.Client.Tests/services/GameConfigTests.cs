@@ -21,7 +21,7 @@ public class GameConfigTests
     [InlineData(2_147_483_646, 29)]
     [InlineData(2_147_483_647, 29)]
     [InlineData(1e12, 29)]
-    public void Level_is_the_last_entry_whose_threshold_is_reached(double xp, int level) =>
+    public void Level_is_the_highest_threshold_passed(double xp, int level) =>
         Assert.Equal(level, GameConfig.GetLevelIdxByXP(xp));
 
     [Fact]

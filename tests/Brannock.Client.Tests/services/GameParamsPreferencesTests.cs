@@ -6,7 +6,7 @@ namespace Brannock.Client.Tests.Services;
 public class GameParamsPreferencesTests
 {
     [Fact]
-    public void First_launch_with_an_empty_store_gives_the_defaults()
+    public void An_empty_store_reads_as_defaults()
     {
         var store = new InMemoryPreferenceStore();
         using var launch = new Launch(store);

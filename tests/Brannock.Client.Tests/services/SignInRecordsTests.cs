@@ -94,7 +94,7 @@ public class SignInRecordsTests
     }
 
     [Fact]
-    public void A_repeated_server_id_is_an_error()
+    public void Duplicate_server_ids_are_rejected()
     {
         using var launch = new Launch(new InMemoryPreferenceStore());
         var p = launch.Params;
@@ -225,7 +225,7 @@ public class SignInRecordsTests
     }
 
     [Fact]
-    public void The_text_of_a_path_is_the_inner_text_of_its_first_match_or_empty()
+    public void Path_reads_the_first_match_and_a_miss_reads_empty()
     {
         var data = XElement.Parse("<r><a>one<b>two</b></a><a>three</a></r>");
         Assert.Equal("onetwo", XmlPaths.Text(data, "./a"));

@@ -66,6 +66,6 @@ public class UtilityConversionTests
     [InlineData("The quick brown fox jumps over the lazy dog", "9e107d9d372bb6826bd81d3542a419d6")]
     [InlineData("é", "66ddcd97cfdeabb2f6fb8a999b4bc76f")]
     [InlineData("Brannock Poker — ♠", "78348b30d8888fb3c8f32051111b189f")]
-    public void Md5_is_lower_case_hex_of_the_utf8_bytes(string input, string expected) =>
+    public void Md5_hashes_utf8_into_lower_hex(string input, string expected) =>
         Assert.Equal(expected, Utility.CreateMD5Hash(input));
 }

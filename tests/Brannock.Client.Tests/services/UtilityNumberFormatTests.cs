@@ -138,6 +138,6 @@ public class UtilityNumberFormatTests
     [InlineData(3e9, new[] { "10" })]
     [InlineData(2e12, new[] { "13" })]
     [InlineData(1e15, new[] { "16" })]
-    public void Chip_pile_lists_the_places_of_non_zero_digits(double value, string[] expected) =>
+    public void Chip_pile_has_a_stack_per_non_zero_digit(double value, string[] expected) =>
         Assert.Equal(expected, Utility.ChipsPileRound(value));
 }

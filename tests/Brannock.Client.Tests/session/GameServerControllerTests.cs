@@ -161,7 +161,7 @@ public class GameServerControllerTests
     }
 
     [Fact]
-    public void The_profile_is_asked_for_once_per_login_at_the_first_lobby_join()
+    public void Profile_request_goes_out_only_on_a_logins_first_lobby_join()
     {
         using var world = new SessionWorld();
         var lobby = new RoomInfo(1, "Saloon", 3, 500, false);

@@ -18,7 +18,7 @@ public class CardDataTests
     [InlineData(-1)]
     [InlineData(4)]
     [InlineData(99)]
-    public void Setting_a_suit_outside_the_table_changes_nothing_and_raises_nothing(int suit)
+    public void An_unknown_suit_is_ignored_silently(int suit)
     {
         var card = new CardData(1, 14);
         var raised = 0;
@@ -32,7 +32,7 @@ public class CardDataTests
     [InlineData(-1)]
     [InlineData(0)]
     [InlineData(15)]
-    public void Setting_a_value_outside_the_table_changes_nothing_and_raises_nothing(int value)
+    public void An_unknown_value_is_ignored_silently(int value)
     {
         var card = new CardData(1, 14);
         var raised = 0;

@@ -135,7 +135,7 @@ public sealed class GlobalPopupTests
     }
 
     [Fact]
-    public void A_lottery_event_without_data_shows_nothing()
+    public void An_empty_lottery_event_opens_no_popup()
     {
         using var w = Lobby();
         w.Screen.OnLottery(null);
@@ -162,7 +162,7 @@ public sealed class GlobalPopupTests
     }
 
     [Fact]
-    public void The_screen_opens_under_an_opaque_overlay_that_clears_in_two_seconds_then_goes()
+    public void Screens_fade_in_from_black_over_two_seconds_and_drop_the_overlay()
     {
         using var w = new ScreensWorld();
         w.Show(ScreenNames.MAIN_LOBBY_SCENE);

@@ -16,7 +16,7 @@ public sealed class JackpotTests
         w.Server(GameServerController.CMD_ON_JACKPOT_WON, ("name", name), ("pic", "http://pics/" + name + ".png"), ("jackpot", amount));
 
     [Fact]
-    public void Two_wins_4_seconds_apart_show_one_popup_for_the_second_winner_10_seconds_after_it()
+    public void A_second_win_during_the_wait_replaces_the_first_and_restarts_the_delay()
     {
         using var w = Lobby();
         Win(w, "Ann", 1000);
@@ -38,7 +38,7 @@ public sealed class JackpotTests
     }
 
     [Fact]
-    public void Leaving_the_screen_within_10_seconds_shows_nothing_and_keeps_the_winner()
+    public void A_win_pending_when_the_screen_closes_is_kept_for_later()
     {
         using var w = Lobby();
         Win(w, "Ann", 1000);

@@ -84,7 +84,7 @@ public sealed class MessagePopupTests
     }
 
     [Fact]
-    public void A_lost_connection_shows_the_notice_without_close_and_ok_returns_to_sign_in()
+    public void After_a_drop_the_notice_can_only_lead_back_to_sign_in()
     {
         using var w = Lobby();
         w.Params.IsDailyBonusChecked = true;

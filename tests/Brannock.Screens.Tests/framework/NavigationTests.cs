@@ -77,7 +77,7 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void The_sign_in_screen_clears_the_path()
+    public void Reaching_sign_in_empties_the_back_stack()
     {
         using var w = new ScreensWorld();
         w.Show(ScreenNames.MAIN_LOBBY_SCENE);

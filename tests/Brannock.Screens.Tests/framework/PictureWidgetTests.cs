@@ -96,7 +96,7 @@ public sealed class PictureWidgetTests
     }
 
     [Fact]
-    public void The_external_image_shows_the_picture_on_its_texture_widget_and_announces_it()
+    public void External_image_downloads_once_fills_its_widget_and_raises_loaded()
     {
         using var w = World();
         var image = LayoutLoader.Load(w.World,

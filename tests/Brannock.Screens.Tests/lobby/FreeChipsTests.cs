@@ -11,7 +11,7 @@ public sealed class FreeChipsTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(1500, true)]
-    public void Claim_opens_the_scratch_ticket_only_with_a_pending_prize(double prize, bool opens)
+    public void Claim_opens_a_ticket_only_when_a_prize_is_waiting(double prize, bool opens)
     {
         using var w = new LobbyWorld();
         FakeTemplates.AddAll(w.Resources);
@@ -33,7 +33,7 @@ public sealed class FreeChipsTests
     }
 
     [Fact]
-    public void Back_returns_to_the_lobby_through_the_path()
+    public void Back_from_free_chips_lands_on_the_lobby()
     {
         using var w = new LobbyWorld();
         w.EnterLobby();

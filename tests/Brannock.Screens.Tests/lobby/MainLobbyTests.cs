@@ -127,7 +127,7 @@ public sealed class MainLobbyTests
     }
 
     [Fact]
-    public void An_empty_table_is_never_chosen_even_when_it_is_the_only_one()
+    public void Play_now_skips_empty_tables_even_with_no_other_choice()
     {
         using var w = new LobbyWorld();
         w.EnterLobby(points: 5_000);
@@ -158,7 +158,7 @@ public sealed class MainLobbyTests
     }
 
     [Fact]
-    public void The_room_browser_button_leaves_the_lobby_once_on_the_path()
+    public void Reopening_the_browser_does_not_stack_the_lobby_twice_on_the_back_path()
     {
         using var w = new LobbyWorld();
         w.EnterLobby();
@@ -179,7 +179,7 @@ public sealed class MainLobbyTests
     [InlineData(ScreenNames.TABLE, false, true)]
     [InlineData(ScreenNames.TABLE, true, false)]
     [InlineData(ScreenNames.TABLES_LIST, false, false)]
-    public void Coming_back_from_a_table_shows_the_promotion_once(string previous, bool alreadyShown, bool shown)
+    public void Returning_from_a_table_offers_the_promotion_only_once(string previous, bool alreadyShown, bool shown)
     {
         using var w = new LobbyWorld();
         FakeTemplates.AddAll(w.Resources);

@@ -271,7 +271,7 @@ public sealed class SignInScreenTests
     }
 
     [Fact]
-    public void A_stored_facebook_account_wins_over_a_stored_guest_name()
+    public void Stored_facebook_sign_in_is_preferred_to_the_guest_name()
     {
         using var w = new LobbyWorld(preferences: p =>
         {

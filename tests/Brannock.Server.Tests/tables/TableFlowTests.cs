@@ -60,7 +60,7 @@ public sealed class TableFlowTests
     }
 
     [Fact]
-    public void An_expired_turn_checks_when_checking_is_possible()
+    public void A_timed_out_player_with_nothing_to_call_is_checked_not_folded()
     {
         var t = new TableHarness();
         t.Enter(1, 2);

@@ -107,7 +107,7 @@ public sealed class TableRequestValidationTests
         Assert.Equal(before, t.Snapshot(Actor, Waiter, Watcher, Stranger));
         Assert.Empty(t.RoomTextsSince(sent));
         Assert.Contains(t.Log.Skip(logged), l => l.Contains("refused", StringComparison.Ordinal));
-        // The player whose turn it still is keeps the same offer.
+        // The refused request must not move the turn: the actor is offered the same raise again.
         Assert.All(t.Output.Texts.Skip(sent), m => Assert.True(m.Text.StartsWith("raiseOption%7%10%30%990", StringComparison.Ordinal)
             || m.Text == "sitTaken%7%1", m.Text));
     }

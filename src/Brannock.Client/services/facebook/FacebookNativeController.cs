@@ -3,9 +3,8 @@ using Brannock.Engine;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// The game's link to the social network: initialises the SDK, logs the player in with read permissions, learns
-/// the player's id and first name (kept in the stored preferences), hands the access token and id to the backend
-/// client, logs out, and opens the share dialog to invite friends. The SDK is the world's
+/// Keeps all SDK calls in one place so the screens only see sign-in done, name known and logged out; the id and
+/// first name go to the stored preferences so the next start knows the account. The SDK is the world's
 /// <see cref="IFacebookSdk"/> service, the sandbox one when the host registered none.
 /// </summary>
 public sealed class FacebookNativeController : Singleton<FacebookNativeController>
@@ -24,7 +23,7 @@ public sealed class FacebookNativeController : Singleton<FacebookNativeControlle
     /// <summary>The SDK is ready.</summary>
     public event Action? OnInit;
 
-    /// <summary>The player's id and first name are known (and stored).</summary>
+    /// <summary>Raised once the id and name are stored, so the backend sign-in can go ahead.</summary>
     public event Action? onUserAuthenticated;
 
     /// <summary>The signed-in player's Facebook id (also restored by the sign-in screen from "user_fb_id").</summary>
@@ -81,7 +80,7 @@ public sealed class FacebookNativeController : Singleton<FacebookNativeControlle
 
     private void SetInit()
     {
-        // Still not initialised: the waiting screen keeps waiting.
+        // Not ready yet: do nothing, a later callback will finish the job.
         if (_sdk is not { IsInitialized: true } sdk)
         {
             Log.Warning("The Facebook SDK did not initialise.");

@@ -9,7 +9,7 @@ namespace Brannock.Client.Services;
 /// </summary>
 public sealed class GarbageCollectManager : Singleton<GarbageCollectManager>
 {
-    /// <summary>The clean-up period in frames.</summary>
+    /// <summary>Frames between sweeps; sweeping every frame would cost more than the memory it frees.</summary>
     public int frameFreq { get; set; } = 30;
 
     /// <summary>Textures released since the manager was created.</summary>

@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Brannock.Client.Session;
 
 /// <summary>
-/// Reads the fields of the server's "%"-separated messages and records. Every reader either returns a value or
-/// throws <see cref="FormatException"/> naming the field, which ends the handling of that one message.
+/// Reads the fields of the server's "%"-separated messages and records. A bad field throws a
+/// <see cref="FormatException"/> that names it, so the handler can drop that message alone and log why.
 /// </summary>
 public static class FieldRead
 {
@@ -26,7 +26,7 @@ public static class FieldRead
         return TryInteger(text, out var number) ? number : throw NotNumber(index, text);
     }
 
-    /// <summary>A decimal number rounded to the nearest integer, halves to the even neighbour.</summary>
+    /// <summary>The server may write integers as decimals; banker's rounding keeps both sides agreeing.</summary>
     public static int Rounded(IReadOnlyList<string> fields, int index)
     {
         var text = At(fields, index);

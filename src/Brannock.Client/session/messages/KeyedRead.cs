@@ -5,8 +5,8 @@ namespace Brannock.Client.Session;
 
 /// <summary>
 /// Reads values of the server's keyed messages. A "number" may arrive as a number or as a text holding one
-/// (the server writes some amounts as texts); both read the same. A missing key or a value that is not a number
-/// throws <see cref="FormatException"/>, which ends the handling of that one message.
+/// (the server writes some amounts as texts); both read the same. A missing key or a bad value throws a
+/// <see cref="FormatException"/>, so the handler drops that message alone.
 /// </summary>
 public static class KeyedRead
 {

@@ -8,10 +8,8 @@ using Brannock.Engine.Widgets;
 namespace Brannock.Screens.Framework;
 
 /// <summary>
-/// The base of every screen but sign-in. Without the screen doing anything it opens under a fade, shows the popups
-/// any server or store event may raise wherever the player is (jackpot, lottery, bonus cards, cash-out, messages,
-/// lost connection, more games), opens the chip store, low-balance and Facebook-connect popups for the screens,
-/// and goes back through the stack of screen names.
+/// What every screen after sign-in gets for free, so no screen has to repeat it: the fade-in, Back, and every
+/// popup that a server or store event can raise whatever screen is up.
 /// <para>
 /// The behaviour sits on the screen's own node, a child of the UI root; every global popup is built from its
 /// template as a sibling of that node (a child of <see cref="Parent"/>) at the popup's depth. A template the
@@ -50,7 +48,7 @@ public class BasicScene : Behaviour
     /// <summary>The node every global popup is created under (the screen node's parent).</summary>
     public Node? Parent => _parent.Value;
 
-    /// <summary>The logical name of the screen shown before this one.</summary>
+    /// <summary>Lets a screen act differently when entered from a particular one.</summary>
     public string PrevSceneName => _prevSceneName;
 
     public LayoutTemplate? AdminMsgPanelTemplate { get => _adminMsgPanel; set => _adminMsgPanel = value; }
@@ -156,8 +154,8 @@ public class BasicScene : Behaviour
             if (popup.GetBehaviourInChildren<ILowBalancePopup>() is { } panel) panel.onShowBuyChipsPanel += OnShowBuyChips;
         });
 
-    /// <summary>Shows a text in the message popup. A server restart notice ("Restarting..." as its first word)
-    /// is not shown: the client disconnects instead.</summary>
+    /// <summary>Opens the message popup, except for a server restart notice ("Restarting..." as its first
+    /// word): that one disconnects instead, since the connection is about to go anyway.</summary>
     public void OnAdminMessage(string? message)
     {
         message ??= "";

@@ -5,8 +5,8 @@ using Brannock.Engine.Rendering;
 namespace Brannock.Screens.Framework;
 
 /// <summary>
-/// Screen sizes in UI units. Pixel computations round to the nearest whole number with halves to even, so the
-/// same window always gives the same layout (1279.5 is 1280, 1280.5 is 1280).
+/// Screen sizes in UI units. Every pixel result uses banker's rounding, so the same window always gives the
+/// same layout (1279.5 is 1280, 1280.5 is 1280).
 /// </summary>
 public static class PixelMath
 {

@@ -10,8 +10,8 @@ public interface IBillingStatus
 }
 
 /// <summary>
-/// The store's "synchronised with the app store" state, cleared when the connection is lost so that the store
-/// synchronises again after the next sign-in. The store registers one in <c>world.Services</c>.
+/// Lets the screens reset the store's "synchronised" flag after a drop, so the product list is fetched again
+/// on the next sign-in. The store registers one in <c>world.Services</c>.
 /// </summary>
 public interface IStoreSync
 {

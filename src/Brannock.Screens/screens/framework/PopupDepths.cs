@@ -1,6 +1,6 @@
 namespace Brannock.Screens.Framework;
 
-/// <summary>Depths of the global popups: a larger depth is nearer to the player and covers the smaller ones.</summary>
+/// <summary>One place for the popups' stacking order, so two popups can never fight over a depth. Higher wins.</summary>
 public static class PopupDepths
 {
     public const float PROMOTION = 290;

@@ -4,8 +4,8 @@ using Brannock.Engine.Widgets;
 namespace Brannock.Screens.Framework;
 
 /// <summary>
-/// Sizes a screen's UI root: the screen is <c>pixelSize</c> × its pixel height units high, so every screen lays
-/// out in the same virtual units whatever the window; then the screen's main panel is switched on.
+/// Sizes a screen's UI root to <c>pixelSize</c> × pixel height units, so layouts are written once for a fixed
+/// virtual height and fit any window; then switches the main panel on.
 /// </summary>
 public sealed class SceneStartPoint : Behaviour
 {

@@ -5,8 +5,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Lobby;
 
 /// <summary>
-/// The popup other screens open when a feature needs a Facebook account: it says why, and its connect button
-/// takes the player back to the sign-in screen to move this guest account onto Facebook.
+/// Shown when a guest reaches a Facebook-only feature. Connecting goes back to sign-in, which merges the guest
+/// account so no chips are lost.
 /// </summary>
 public sealed class FacebookConnectPanel : BasicPanel, IFacebookConnectPopup
 {

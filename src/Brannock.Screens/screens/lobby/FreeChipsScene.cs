@@ -5,8 +5,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Lobby;
 
 /// <summary>
-/// The free-chips screen: the bonus cards collected so far and the scratch ticket waiting to be claimed. Back
-/// returns through the navigation path (to the lobby).
+/// The free-chips screen: bonus cards so far and the scratch ticket to claim. Back pops the back stack like any
+/// other screen, which leads to the lobby.
 /// </summary>
 public sealed class FreeChipsScene : BasicScene
 {

@@ -18,7 +18,7 @@ public static class LobbyBarLayout
     public const float BAR_LIFT = 70f;
     public const float EDGE_MARGIN = 10f;
 
-    /// <summary>The screen is narrow when its width in units (<c>pixelSize</c> × pixels) is below 1190.</summary>
+    /// <summary>Below 1190 units (<c>pixelSize</c> × pixels) the long friends button would not fit.</summary>
     public static bool IsNarrow(double pixelSize, int pixelWidth) => pixelSize * pixelWidth < NARROW_BELOW;
 
     /// <summary>The bar's y: round(pixelSize × (−height / 2) + 70), halves to even.</summary>

@@ -9,8 +9,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Lobby;
 
 /// <summary>
-/// The sign-in screen: signs the player in with the web backend (Facebook or a guest of this device), connects
-/// to a game server, logs in there, waits for the own profile and opens the main lobby. Every step is told in
+/// The sign-in screen: backend sign-in, then the game-server connection and login, then the own profile, and
+/// only then the lobby, so the lobby never opens without a balance to show. Every step is told in
 /// the status line; failures come through the message channel and open the screen's own message popup (this
 /// screen is not built on the screen base). Each reply handler is subscribed just before its request and
 /// removes itself when it runs.
@@ -38,7 +38,7 @@ public sealed class LoginScene : Behaviour
     /// <summary>The text the status line shows from the next frame on.</summary>
     public string StatusMessage => _statusMessage;
 
-    /// <summary>The node message popups are created under (the screen's parent).</summary>
+    /// <summary>Popups go under the screen's parent so they draw over the whole screen.</summary>
     public Node? Parent => _parent.Value;
 
     public GuestLoginPanel? GuestPanel => _guestLoginPanel;
@@ -107,7 +107,7 @@ public sealed class LoginScene : Behaviour
 
     // ---- start ----
 
-    /// <summary>Shows the logo, probes the connection and chooses the sign-in path.</summary>
+    /// <summary>First step: logo up, reachability probe, then guest or Facebook sign-in.</summary>
     public void InitLogo()
     {
         if (_backgroundTexture is not null && ScreenTextures.Load(World, BACKGROUND_TEXTURE) is { } background)

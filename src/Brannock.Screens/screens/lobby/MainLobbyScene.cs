@@ -8,10 +8,9 @@ using Brannock.Screens.Framework.Widgets;
 namespace Brannock.Screens.Lobby;
 
 /// <summary>
-/// The main lobby, the hub after sign-in: the player's card, the game server and how many play on it, Play Now
-/// (which picks a table with company and free seats the player can afford, and seats the player there), and the
-/// ways to the room browser, free chips, the chip store, leaderboards, friends, server choice and settings.
-/// On its first showing after a sign-in it checks the daily bonus.
+/// The hub after sign-in; every other screen is reached from here. Play Now only picks a table that already has
+/// players, has a free seat and fits the balance, so a tap never lands the player somewhere empty or out of reach.
+/// The daily bonus check runs on the first arrival after each sign-in, not on every return.
 /// </summary>
 public sealed class MainLobbyScene : BasicScene
 {

@@ -8,8 +8,8 @@ using Brannock.Screens.Table.Popups;
 
 namespace Brannock.Screens.Table;
 
-// What the player's taps and the model's events do to the controls. The seat state is read from the model each
-// time (MyPlayer), never kept here.
+// What the player's taps and the model's events do to the controls. No seat state is cached here: MyPlayer is
+// asked every time, so a missed event cannot leave the controls out of date.
 public sealed partial class GameRoomScene
 {
     public const string ALL_SEATS_TAKEN_MESSAGE = "All seats are taken!";

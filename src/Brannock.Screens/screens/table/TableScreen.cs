@@ -13,10 +13,9 @@ using Brannock.Screens.Table.Popups;
 namespace Brannock.Screens.Table;
 
 /// <summary>
-/// The table screen (scene "GameRoom"): it owns no game state. It binds the room's <see cref="TableData"/> to the
-/// table view, the action buttons, the pre-action boxes and the chat bar, opens the buy-in, gift-offer and profile
-/// popups, and turns the player's taps and the model's automatic actions into the table commands (take a seat,
-/// act, sit out, stand up) and the way back to the lobby.
+/// The table screen (scene "GameRoom"). It holds no game state of its own: the room's <see cref="TableData"/>
+/// is the truth, and the screen only connects it to the views and popups and sends what the player chose. That
+/// keeps a reconnect or a late message from leaving the screen and the model disagreeing.
 /// <para>
 /// The pieces of the other table layouts (table view, action controls, chat bar) are built into the screen's slots
 /// when it is created; every reference is optional and a missing one skips its step.

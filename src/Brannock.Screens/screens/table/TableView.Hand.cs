@@ -25,7 +25,7 @@ public sealed partial class TableView
 
     private readonly List<PendingAward> _pendingAwards = new();
 
-    /// <summary>Between hands (and when the view goes): no bets, pots, board or hole cards.</summary>
+    /// <summary>Wipes the felt: the next hand, or the view's end, starts from an empty table.</summary>
     private void OnClearTable() => Guard(nameof(OnClearTable), () =>
     {
         ClearBets();

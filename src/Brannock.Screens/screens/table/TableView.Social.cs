@@ -99,7 +99,7 @@ public sealed partial class TableView
         Destroy(icon);
     }
 
-    /// <summary>A speech bubble over the seat, kept below the top edge of the screen.</summary>
+    /// <summary>Chat bubble over the seat; clamped so top seats do not push it off screen.</summary>
     private void OnChatMessage(string message, int sitNum) => Guard(nameof(OnChatMessage), () =>
     {
         if (SitAt(sitNum) is not { } seat || chatBubble is null || chatPanel is null) return;

@@ -11,11 +11,10 @@ using Brannock.Screens.Table.Chat;
 namespace Brannock.Screens.Table;
 
 /// <summary>
-/// Draws one poker table and animates what happens on it: seats, dealer button, bets, pots, hole and board
-/// cards, the winning cards, pots travelling to their winners, gifts, chat bubbles, the turn timer and the
-/// sounds. It only reads the table model and reacts to its events; the one outward event is a tap on a seat.
-/// <para>Seat view i always shows seat number i (the table is never rotated). References are set in the layout
-/// and each is optional: a missing one skips only its own step.</para>
+/// Turns the table model's events into animation and sound. It never changes the model, so what is drawn is
+/// always what the server said; the only thing it reports back is a tap on a seat.
+/// <para>Seats keep their places by number; the own seat is not moved to the bottom. References are set in the
+/// layout and each is optional: a missing one skips only its own step.</para>
 /// </summary>
 public sealed partial class TableView : Behaviour
 {
@@ -90,7 +89,7 @@ public sealed partial class TableView : Behaviour
         set => Guard(nameof(Data), () => Bind(value));
     }
 
-    /// <summary>The name of the last winning five-card hand, or empty.</summary>
+    /// <summary>Kept for the winner line of the next pot; empty when the hand had no five-card showdown.</summary>
     public string LastWinningHand => _lastWinningHand;
 
     public Vector3 DealerDefaultPos
@@ -99,13 +98,13 @@ public sealed partial class TableView : Behaviour
         set => _dealerDefaultPos = value;
     }
 
-    /// <summary>Bet piles in front of the seats, by seat.</summary>
+    /// <summary>By seat; gathered into the pots when a round ends.</summary>
     public IReadOnlyDictionary<int, ChipsPileView> BetPiles => _betPiles;
 
     /// <summary>Pot piles by pot index (the main pot is <see cref="GameConfig.POT_START_ID"/>).</summary>
     public IReadOnlyDictionary<int, ChipsPileView> PotPiles => _potPiles;
 
-    /// <summary>Hole-card views on the table.</summary>
+    /// <summary>Every dealt hole card, so a new hand can clear them all.</summary>
     public IReadOnlyList<PlayerCardView> PlayerCards => _playerCards;
 
     /// <summary>Gift icons by receiving seat.</summary>

@@ -112,7 +112,7 @@ public sealed class JoinAndBracketTests
     }
 
     [Fact]
-    public void Two_bracket_changes_within_a_second_filter_once_a_second_after_the_second()
+    public void Quick_bracket_changes_are_debounced_into_one_refilter()
     {
         using var w = new BrowserWorld();
         w.Open(Rooms);

@@ -196,7 +196,7 @@ public sealed class RoomBrowserScreenTests
     }
 
     [Fact]
-    public void A_refresh_that_is_never_answered_leaves_the_indicator_shown()
+    public void An_unanswered_refresh_keeps_the_spinner_up()
     {
         using var w = new BrowserWorld();
         w.Open(ThreeRooms);
@@ -211,7 +211,7 @@ public sealed class RoomBrowserScreenTests
     [InlineData(ScreenNames.TABLE, false, true)]
     [InlineData(ScreenNames.TABLE, true, false)]
     [InlineData(ScreenNames.LOBBY, false, false)]
-    public void Coming_back_from_a_table_shows_the_promotion_once(string previous, bool alreadyShown, bool shown)
+    public void Returning_from_a_table_offers_the_promotion_only_once(string previous, bool alreadyShown, bool shown)
     {
         using var w = new BrowserWorld();
         Brannock.Screens.Tests.Framework.FakeTemplates.AddAll(w.Lobby.Resources);
@@ -227,7 +227,7 @@ public sealed class RoomBrowserScreenTests
     // ---- back ----
 
     [Fact]
-    public void Back_returns_to_the_lobby_through_the_navigation_path()
+    public void Back_from_the_browser_lands_on_the_lobby()
     {
         using var w = new BrowserWorld();
         w.Open(ThreeRooms);

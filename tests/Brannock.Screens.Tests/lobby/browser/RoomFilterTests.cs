@@ -25,7 +25,7 @@ public sealed class RoomFilterTests
     [InlineData("all", 100_000_000_000_000, true)]
     [InlineData("nonsense", 0, true)]      // an unknown bracket is the range 0..0
     [InlineData("nonsense", 1, false)]
-    public void The_bracket_applies_to_the_maximum_buy_in_inclusive_at_both_ends(string bracket, double maxBuyIn, bool shown)
+    public void Bracket_edges_count_as_inside_for_the_max_buy_in(string bracket, double maxBuyIn, bool shown)
     {
         Assert.Equal(shown, Shown(new TestRoom(1, "T", MaxBuyIn: maxBuyIn), Defaults with { RoomType = bracket }));
     }

@@ -46,7 +46,7 @@ public sealed class RoomSortingTests
     }
 
     [Fact]
-    public void Tapping_the_selected_header_twice_returns_to_the_order_before()
+    public void Two_taps_on_the_sorted_header_restore_the_original_order()
     {
         using var w = new BrowserWorld();
         w.Open(Rooms);

@@ -82,7 +82,7 @@ public sealed class ChatBarTests
     [InlineData(1280, 1f, -505)]
     [InlineData(1024, 1f, -377)]
     [InlineData(2048, 0.5f, -377)]
-    public void The_keyboard_button_sits_135_units_in_from_the_left_edge(int width, float pixelSize, float x)
+    public void Keyboard_button_is_placed_135_units_from_the_left(int width, float pixelSize, float x)
     {
         using var b = new Bar(width, 720, pixelSize);
 
@@ -217,7 +217,7 @@ public sealed class ChatBarTests
     [Theory]
     [InlineData("")]
     [InlineData("[FF0000][-]")]
-    public void An_empty_line_sends_nothing_but_still_hides_the_bar(string typed)
+    public void Submitting_blank_text_closes_the_bar_without_sending(string typed)
     {
         using var b = new Bar();
         b.ShowAndWait();
@@ -244,7 +244,7 @@ public sealed class ChatBarTests
     }
 
     [Fact]
-    public void Tapping_a_phrase_sends_it_at_once_and_hides_the_bar_whatever_was_typed()
+    public void A_phrase_goes_out_immediately_and_discards_the_draft()
     {
         using var b = new Bar();
         b.ShowAndWait();
@@ -272,7 +272,7 @@ public sealed class ChatBarTests
     }
 
     [Fact]
-    public void Without_a_connection_nothing_is_sent_and_nothing_fails()
+    public void Offline_sends_are_dropped_quietly()
     {
         using var b = new Bar();
         b.W.Client.Connected = false;

@@ -50,7 +50,7 @@ public sealed class ChatShortcutsTests
     [InlineData(1280, 1f, 1100)]
     [InlineData(1024, 1f, 844)]
     [InlineData(2048, 0.67f, 1192)]
-    public void The_clip_leaves_room_for_the_keyboard_button_at_the_left(int width, float pixelSize, float clipWidth)
+    public void Phrase_clip_stops_short_of_the_keyboard_button(int width, float pixelSize, float clipWidth)
     {
         var (w, list) = Load(width, pixelSize);
         using var _ = w;

@@ -56,7 +56,7 @@ public sealed class AutoOptionsViewTests
     }
 
     [Fact]
-    public void Checking_call_any_while_check_or_fold_is_checked_unchecks_check_or_fold()
+    public void Ticking_a_second_box_unticks_the_first()
     {
         var player = new PlayerData();
         using var b = new Boxes(player);
@@ -69,7 +69,7 @@ public sealed class AutoOptionsViewTests
     }
 
     [Fact]
-    public void Unchecking_the_chosen_box_leaves_no_choice_at_all()
+    public void Unticking_the_only_box_clears_the_standing_order()
     {
         var player = new PlayerData();
         using var b = new Boxes(player);

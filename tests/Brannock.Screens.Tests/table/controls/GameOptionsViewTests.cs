@@ -58,7 +58,7 @@ public sealed class GameOptionsViewTests
         new(GameConfig.GA_OPTION_RAISE, min, max, bigBlind, pot);
 
     [Fact]
-    public void A_call_only_offer_shows_fold_and_call_with_its_amount_and_no_raise_or_all_in()
+    public void Fold_and_call_offer_hides_raise_and_all_in()
     {
         using var b = new Buttons();
 
@@ -150,7 +150,7 @@ public sealed class GameOptionsViewTests
     }
 
     [Fact]
-    public void The_call_button_reports_the_amount_to_call()
+    public void Call_sends_c_with_the_offered_amount()
     {
         using var b = new Buttons();
         b.Offer(Fold(), Call(300));
@@ -201,7 +201,7 @@ public sealed class GameOptionsViewTests
     }
 
     [Fact]
-    public void Closing_the_view_within_half_a_second_of_opening_the_bar_leaves_the_amount_unfilled_and_sends_nothing()
+    public void Hiding_just_after_opening_the_raise_bar_cancels_its_pending_update()
     {
         using var b = new Buttons();
         b.Offer(Fold(), Call(100), Raise(200, 1000), AllIn(1000));
@@ -335,7 +335,7 @@ public sealed class GameOptionsViewTests
     [InlineData(700, 0.625f, 700)]
     [InlineData(5000, 1f, 1000)]
     [InlineData(50, 0f, 200)]
-    public void The_pot_button_sets_the_pot_sized_raise_clamped_to_the_range(double pot, float value, double amount)
+    public void Pot_button_aims_at_the_pot_but_stays_on_the_slider(double pot, float value, double amount)
     {
         using var b = new Buttons();
         b.Offer(Fold(), Call(100), Raise(200, 1000, 100, pot), AllIn(1000));

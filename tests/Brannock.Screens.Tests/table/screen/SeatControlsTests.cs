@@ -8,7 +8,7 @@ namespace Brannock.Screens.Tests.Table.Screen;
 public sealed class SeatControlsTests
 {
     [Fact]
-    public void The_sit_out_box_sends_only_the_players_own_change()
+    public void Only_the_players_own_tick_of_sit_out_reaches_the_server()
     {
         using var t = new TableScreenWorld();
         t.SeatThree(mySitOut: "1");
@@ -100,7 +100,7 @@ public sealed class SeatControlsTests
     }
 
     [Fact]
-    public void The_chat_button_opens_and_closes_the_chat_bar()
+    public void Chat_button_toggles_the_bar()
     {
         using var t = new TableScreenWorld();
         t.SeatThree();
@@ -125,7 +125,7 @@ public sealed class SeatControlsTests
     }
 
     [Fact]
-    public void A_gift_offer_opens_the_popup_and_accepting_while_disconnected_sends_nothing_but_closes()
+    public void Accepting_a_gift_offline_only_closes_the_popup()
     {
         using var t = new TableScreenWorld();
         t.SeatThree();

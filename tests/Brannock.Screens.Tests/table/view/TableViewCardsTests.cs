@@ -167,7 +167,7 @@ public sealed class TableViewCardsTests
     }
 
     [Fact]
-    public void A_board_received_on_joining_a_hand_is_shown_at_once()
+    public void Joining_mid_hand_shows_the_board_without_dealing_it()
     {
         using var w = new TableViewWorld();
         w.SeatTwoOthers();

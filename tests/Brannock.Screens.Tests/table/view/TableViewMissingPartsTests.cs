@@ -3,7 +3,7 @@ using Brannock.Screens.Table;
 
 namespace Brannock.Screens.Tests.Table.View;
 
-/// <summary>Every reference of the view is optional: a missing one skips its own step and nothing else.</summary>
+/// <summary>A layout without some piece must still play: only the step that needs the piece is skipped.</summary>
 public sealed class TableViewMissingPartsTests
 {
     public static TheoryData<string> Parts => new()

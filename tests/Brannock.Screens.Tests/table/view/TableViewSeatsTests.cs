@@ -20,7 +20,7 @@ public sealed class TableViewSeatsTests
     [Theory]
     [InlineData(false, new[] { true, true, true, true, true, true, false, false, false })]
     [InlineData(true, new[] { true, false, true, false, true, false, false, false, false })]
-    public void A_six_seat_room_hides_the_extra_seats_and_a_seated_user_sees_only_occupied_ones(bool seated, bool[] shown)
+    public void Six_seat_room_hides_unused_views_and_free_seats_once_seated(bool seated, bool[] shown)
     {
         using var w = new TableViewWorld(seats: 6);
         if (seated) w.SeatPlayers((0, "Ann Lee", TableViewWorld.MyUserId, 2000), (2, "Bo", 101, 15000), (4, "Cy", 102, 20000));
@@ -79,7 +79,7 @@ public sealed class TableViewSeatsTests
 
         w.Str("userLost", "3");
         Assert.Null(w.Seat(3).Data);
-        Assert.False(w.Seat(3).Node.ActiveSelf); // the user is seated: no free seat offers itself
+        Assert.False(w.Seat(3).Node.ActiveSelf); // already seated, so an emptied seat stays hidden
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public sealed class TableViewSocialTests
     }
 
     [Fact]
-    public void The_turn_timer_moves_to_the_seat_whose_turn_it_is_and_hides_when_the_turn_ends()
+    public void Turn_timer_follows_the_active_seat_and_hides_after()
     {
         using var w = new TableViewWorld();
         w.SeatFour();

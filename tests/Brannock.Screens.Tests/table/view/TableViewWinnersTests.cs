@@ -79,7 +79,7 @@ public sealed class TableViewWinnersTests
     }
 
     [Fact]
-    public void A_pot_won_by_default_is_announced_so_and_bets_still_lying_are_cleared()
+    public void Uncontested_pot_says_by_default_and_clears_leftover_bets()
     {
         using var w = new TableViewWorld();
         w.SeatFour();
@@ -98,7 +98,7 @@ public sealed class TableViewWinnersTests
     }
 
     [Fact]
-    public void A_winning_hand_of_fewer_than_five_cards_is_not_named()
+    public void Short_winning_hands_get_no_name_in_the_banner()
     {
         using var w = new TableViewWorld();
         w.SeatFour();
@@ -106,7 +106,7 @@ public sealed class TableViewWinnersTests
         w.Run(1f);
         w.Line("flop%12%13%3%2%2%9%0");
 
-        // Pool K K K 2 2 against Bo's K♣ 2♦ and the board K♦ 2♠ 9♣: four cards only.
+        // The server claims K K K 2 2; Bo holds K♣ 2♦ and K♦ 2♠ 9♣ are out, which is only four of those cards.
         w.Line("winners%12%3%61313130202%x%2%15900%13%0%2%3");
 
         Assert.Equal("", w.View.LastWinningHand);

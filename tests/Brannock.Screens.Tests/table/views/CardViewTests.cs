@@ -83,7 +83,7 @@ public sealed class CardViewTests
     }
 
     [Fact]
-    public void A_hole_card_dealt_face_down_turns_face_up_exactly_when_its_flight_ends()
+    public void Own_hole_card_flips_on_landing_and_not_before()
     {
         using var w = new ViewsWorld();
         var card = w.Build<PlayerCardView>("PlayerCard");

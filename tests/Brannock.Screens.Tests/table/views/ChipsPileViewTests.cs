@@ -92,7 +92,7 @@ public sealed class ChipsPileViewTests
     }
 
     [Fact]
-    public void A_pile_moved_without_a_tween_is_put_there_at_once_and_vanishes_only_when_asked()
+    public void Without_a_tween_a_pile_jumps_and_is_removed_only_on_request()
     {
         using var w = new ViewsWorld();
         var stays = w.Build<ChipsPileView>("ChipsPile");

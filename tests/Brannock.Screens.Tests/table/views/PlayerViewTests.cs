@@ -27,7 +27,7 @@ public sealed class PlayerViewTests
     }
 
     [Fact]
-    public void A_player_with_a_facebook_id_shows_the_facebook_picture()
+    public void Facebook_picture_wins_over_the_avatar_url()
     {
         using var w = new ViewsWorld();
         var view = Panel(w);

@@ -77,7 +77,7 @@ public sealed class SitViewTests
     }
 
     [Fact]
-    public void A_call_shows_for_two_seconds_and_then_the_chips_return()
+    public void Call_badge_gives_way_to_the_chips_after_two_seconds()
     {
         using var w = new ViewsWorld();
         var seat = w.Build<SitView>("SitView");
@@ -94,7 +94,7 @@ public sealed class SitViewTests
     }
 
     [Fact]
-    public void A_raise_one_second_after_a_call_shows_for_a_full_two_seconds()
+    public void A_new_badge_restarts_the_two_second_timer()
     {
         using var w = new ViewsWorld();
         var seat = w.Build<SitView>("SitView");
@@ -146,7 +146,7 @@ public sealed class SitViewTests
     }
 
     [Fact]
-    public void A_player_who_sits_out_keeps_the_badge_until_back_and_then_the_chips_return_at_once()
+    public void Sit_out_badge_stays_until_the_player_is_back()
     {
         using var w = new ViewsWorld();
         var seat = w.Build<SitView>("SitView");
@@ -232,7 +232,7 @@ public sealed class SitViewTests
     }
 
     [Fact]
-    public void An_empty_action_hides_the_badge_at_once()
+    public void Clearing_the_action_removes_the_badge_immediately()
     {
         using var w = new ViewsWorld();
         var seat = w.Build<SitView>("SitView");

@@ -5,8 +5,8 @@ using Brannock.Engine.Widgets;
 namespace Brannock.Screens.Framework;
 
 /// <summary>
-/// The message popup: one text and an OK button. It shows the app-wide messages of every screen and, in the
-/// lost-connection mode, the notice whose OK takes the player back to the sign-in screen to reconnect.
+/// The message popup: one text and an OK button, used by every screen for its messages. Its lost-connection
+/// mode is the only way out after a drop, so it cannot be closed without going back to sign-in.
 /// </summary>
 public sealed class AdminMessagePanel : BasicPanel
 {
@@ -30,7 +30,7 @@ public sealed class AdminMessagePanel : BasicPanel
         }
     }
 
-    /// <summary>The lost-connection notice: no close button, and OK returns to the sign-in screen.</summary>
+    /// <summary>Hides the close button: after a drop, OK (back to sign-in) is the only way on.</summary>
     public bool IsConnectionLost
     {
         get => _isConnectionLost;

@@ -22,7 +22,7 @@ public class BasicBar : Behaviour
 
     public Node? BgBlocker { get => _bgBlocker; set => _bgBlocker = value; }
 
-    /// <summary>The clipped panel that holds the scrolling list.</summary>
+    /// <summary>Clips the list so rows scroll inside the bar.</summary>
     public Panel? GridPanel { get => _gridPanel; set => _gridPanel = value; }
 
     /// <summary>The list's layout grid, for derived bars.</summary>

@@ -33,7 +33,7 @@ public class BasicPanel : Behaviour
     /// <summary>Where the container starts sliding in from: one screen width to the left.</summary>
     public Vector3 FromPos => _fromPos;
 
-    /// <summary>The blocker's opacity while the dialog is shown.</summary>
+    /// <summary>How dark the screen behind goes, 0 to 1.</summary>
     public float DimAlpha { get => _dimAlpha; set => _dimAlpha = Math.Clamp(value, 0f, 1f); }
 
     /// <summary>Destroy the panel's object after it slid out (set for popups made from templates).</summary>

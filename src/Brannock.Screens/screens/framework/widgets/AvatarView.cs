@@ -18,7 +18,7 @@ public sealed class AvatarView : Behaviour
 
     public event Action? onLoaded;
 
-    /// <summary>The size the picture is shown at; a zero component shows it at its own pixel size.</summary>
+    /// <summary>Display size, so pictures of any resolution fill the same slot; 0 keeps the native size.</summary>
     public Vector2 defaultSize { get; set; } = new(50, 50);
 
     public TextureWidget? UserAvatar => _userAvatar.Value;

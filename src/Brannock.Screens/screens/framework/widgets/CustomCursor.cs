@@ -4,7 +4,7 @@ using Brannock.Engine.Widgets;
 
 namespace Brannock.Screens.Framework.Widgets;
 
-/// <summary>A sprite that follows the pointer, in the units of the UI root it is drawn in.</summary>
+/// <summary>Draws the pointer as a sprite; positions are converted into its UI root's units.</summary>
 public sealed class CustomCursor : Behaviour
 {
     private UiRoot? _uiRoot = null;

@@ -45,7 +45,7 @@ public sealed class GridViewList : TablesList
         UpdateList();
     }
 
-    /// <summary>One row per room, in order, then the rows are laid out again from the top.</summary>
+    /// <summary>Rebuilds every row, then re-lays the grid so no gap is left by removed rooms.</summary>
     public override void UpdateList()
     {
         for (var i = 0; i < Data.Count; i++)

@@ -8,8 +8,8 @@ using Brannock.Screens.Framework.Widgets;
 namespace Brannock.Screens.Lobby;
 
 /// <summary>
-/// The room browser: the game server's tables filtered by stake bracket, game type, speed, seats and an
-/// empty/full filter, sorted by one of five columns, shown as a carousel of table pictures or as a grid of rows.
+/// The room browser: every table of the server, narrowed by the filter buttons and sorted by a column, as a
+/// carousel or a grid.
 /// The filters live in the session's in-memory preferences, so the browser opens as the player left it.
 /// </summary>
 public sealed class SmallLobby2 : BasicScene

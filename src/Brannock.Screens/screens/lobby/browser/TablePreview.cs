@@ -6,8 +6,8 @@ using Brannock.Screens.Table;
 
 namespace Brannock.Screens.Lobby;
 
-/// <summary>A table picture of the list view: the room's name, stakes and buy-in limits, the casino (game
-/// server) and who sits where, with a button that joins the table.</summary>
+/// <summary>A carousel card for one room: enough to choose a table (stakes, buy-in, who is seated) and a
+/// join button.</summary>
 public sealed class TablePreview : RoomPreview
 {
     public const string TABLE_TEXTURE = "Textures/table-view";

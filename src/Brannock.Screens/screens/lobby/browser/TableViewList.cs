@@ -8,7 +8,7 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Lobby;
 
 /// <summary>
-/// The list view: a swipeable carousel of table pictures. Only the selected picture and two on each side are
+/// The carousel view of the browser. Only the selected picture and two on each side are
 /// built; the others are made as the player moves along. A picture whose seats are older than five minutes asks
 /// the server for them again.
 /// </summary>

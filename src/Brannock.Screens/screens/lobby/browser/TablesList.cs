@@ -23,7 +23,7 @@ public abstract class TablesList : Behaviour
 
     public int selectedIdx { get => _selectedIdx; protected set => _selectedIdx = value; }
 
-    /// <summary>The index selected first after each new list (layout data).</summary>
+    /// <summary>Where a new list starts (set in the layout).</summary>
     public int startIndex { get => _startIndex; set => _startIndex = Math.Max(0, value); }
 
     /// <summary>The rooms shown; setting it replaces every preview.</summary>

@@ -11,9 +11,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Table.Chat;
 
 /// <summary>
-/// The chat bar of the table: it slides up from the bottom edge with the ready phrases, and on demand a text
-/// input with the table's recent lines. Lines and phrases go out as public messages to the table room; nothing is
-/// added locally, the line comes back through the table model like everybody else's.
+/// The table's chat bar: ready phrases, and a text input with the recent lines when asked for. Nothing is echoed
+/// locally; a sent line shows when the room sends it back, so everyone sees the same order.
 /// </summary>
 public sealed class ChatBar : Behaviour
 {

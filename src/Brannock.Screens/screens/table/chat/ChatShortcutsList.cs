@@ -7,9 +7,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Table.Chat;
 
 /// <summary>
-/// The scrolling row of ready phrases of the chat bar. It makes one phrase button per phrase when it starts,
-/// clips the row so the keyboard button keeps its place at the left, and, once laid out, brings the first
-/// phrase to the left edge of the clip.
+/// The chat bar's scrolling row of phrases. The clip stops short of the keyboard button so phrases never slide
+/// under it.
 /// </summary>
 public sealed class ChatShortcutsList : Behaviour
 {
@@ -49,7 +48,7 @@ public sealed class ChatShortcutsList : Behaviour
         _views.Clear();
     }
 
-    /// <summary>Brings the first phrase to the left edge of the clip (or centres a row narrower than it).</summary>
+    /// <summary>Starts the row at its first phrase; a short row is centred instead of hugging the left.</summary>
     public void AlignRow()
     {
         if (gridPanel is null || grid is null) return;

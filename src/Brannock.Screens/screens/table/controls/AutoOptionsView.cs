@@ -6,9 +6,9 @@ using Brannock.Engine.Widgets;
 namespace Brannock.Screens.Table.Controls;
 
 /// <summary>
-/// The pre-action check boxes shown while other players act. They only write the user's choice into the
-/// player's <see cref="PlayerData.AutoOptions"/> (one slot per box, "1" meaning chosen), where the table model
-/// acts on it when the decision arrives. Choosing one clears the others: at most one is chosen at a time.
+/// Lets the player decide before the turn comes. The boxes send nothing: they store the choice in
+/// <see cref="PlayerData.AutoOptions"/> (one slot per box, "1" = ticked), and the table model uses it when the
+/// server asks. Ticking one unticks the rest, since two standing orders would contradict each other.
 /// </summary>
 public sealed class AutoOptionsView : Behaviour
 {
@@ -56,7 +56,7 @@ public sealed class AutoOptionsView : Behaviour
         }
     }
 
-    /// <summary>A box changed (bound to every box's change).</summary>
+    /// <summary>Shared change handler of all the boxes.</summary>
     public void OnActivate(CheckBox? box)
     {
         if (_stopHandling || box is null || _myPlayer is null) return;

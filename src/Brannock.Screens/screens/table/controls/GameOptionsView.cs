@@ -8,10 +8,9 @@ using Brannock.Engine.Widgets;
 namespace Brannock.Screens.Table.Controls;
 
 /// <summary>
-/// The action buttons of the user's decision: fold, call or check, raise (with a raise bar holding a slider,
-/// step buttons, a pot button and a confirm button) and all-in. The buttons offer exactly the options of the
-/// map handed over by the table screen and report the choice through <see cref="onSendGameAction"/>: the action
-/// code and the chips that leave the stack.
+/// The buttons for the player's turn. Only options the server offered get a button, so the player cannot pick a
+/// move the server would refuse; the choice goes out through <see cref="onSendGameAction"/> as an action code
+/// and the chips it costs.
 /// </summary>
 public sealed class GameOptionsView : Behaviour
 {

@@ -1,9 +1,9 @@
 namespace Brannock.Screens.Table.Controls;
 
 /// <summary>
-/// The arithmetic of the raise slider: a value from 0 to 1 spans the range from the minimum to the maximum raise,
-/// and the amount moves in whole big blinds above the minimum, never beyond the maximum (which is reached only
-/// when the range is a whole number of big blinds; the all-in button covers the rest).
+/// Slider maths kept apart from the widgets so it can be tested alone. Slider 0..1 maps onto min..max raise in
+/// whole big blinds; when the range is not a whole number of blinds the top of the slider stops short of the
+/// maximum, and the all-in button is the way to bet the rest.
 /// </summary>
 public static class RaiseBar
 {
@@ -25,7 +25,7 @@ public static class RaiseBar
     public static float StepDown(float sliderValue, double minRaise, double maxRaise, double bigBlind, double pot) =>
         Offset(sliderValue, minRaise, maxRaise, -bigBlind);
 
-    /// <summary>The pot-sized raise, clamped to the range.</summary>
+    /// <summary>Slider position of a pot-sized raise, kept inside the slider.</summary>
     public static float PotPosition(float sliderValue, double minRaise, double maxRaise, double bigBlind, double pot)
     {
         var span = Span(minRaise, maxRaise);

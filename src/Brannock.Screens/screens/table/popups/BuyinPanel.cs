@@ -9,9 +9,9 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Table.Popups;
 
 /// <summary>
-/// The buy-in dialog placed in the table screen: the player picks how many chips to bring to a seat ("sit") or
-/// back to the seat after going broke ("rebuy"), between the room's minimum and the smaller of its maximum and the
-/// balance. It is refreshed on every opening and only hidden when closed.
+/// The buy-in dialog, for a first seat ("sit") or after going broke ("rebuy"). The slider is capped at the
+/// balance as well as the room's maximum so the server never has to refuse an amount. Kept and refilled on each
+/// opening rather than rebuilt.
 /// </summary>
 public sealed class BuyinPanel : BasicPanel
 {

@@ -7,8 +7,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Table.Popups;
 
 /// <summary>
-/// A gift another player at the table offers the user: accepting lets everybody see it arrive and the giver pay,
-/// refusing tells the giver. Placed in the table screen; a new offer replaces the one shown.
+/// Asks the player to take or refuse a gift from another seat. The answer goes back to the giver either way, so
+/// the giver is never left waiting. Only the latest offer is shown.
 /// </summary>
 public sealed class GiftOfferPanel : BasicPanel
 {

@@ -3,9 +3,9 @@ using Brannock.Client.Table;
 namespace Brannock.Screens.Table.Popups;
 
 /// <summary>
-/// What the table screen hands to the player-profile popup placed in it: the tapped seat's player and the user's
-/// own seat (-1 when watching). The popup asks the screen to invite a Facebook connection through
-/// <see cref="onFBConnectAlert"/>.
+/// The seam between the table screen and its profile popup, so the popup can be swapped without touching the
+/// screen. The screen passes the tapped player and its own seat (-1 when watching); the popup asks for a
+/// Facebook connection through <see cref="onFBConnectAlert"/>.
 /// </summary>
 public interface IProfilePopup
 {

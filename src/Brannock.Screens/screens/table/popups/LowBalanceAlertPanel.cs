@@ -4,8 +4,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Table.Popups;
 
 /// <summary>
-/// Tells the player the balance is below the room's minimum buy-in for a rebuy and offers the chip store. The screen
-/// base builds it from its template and it is thrown away once it has slid out.
+/// Shown instead of the buy-in when the balance cannot cover a rebuy, so the player is led to the store rather
+/// than to a dialog that cannot succeed. Built from a template; gone once it has slid out.
 /// </summary>
 public sealed class LowBalanceAlertPanel : BasicPanel, ILowBalancePopup
 {

@@ -9,12 +9,11 @@ namespace Brannock.Screens.Table.View;
 /// on screen.</summary>
 public static class ScreenEdge
 {
-    /// <summary>Just above the top edge for a piece of this height scale: (scale y + screen height in pixels) ×
-    /// 0.5 × pixelSize + 10.</summary>
+    /// <summary>A start point just off screen for a piece of this height, so it slides in rather than pops.</summary>
     public static float AboveTop(World world, float scaleY) =>
         (scaleY + Viewport.Of(world).PixelHeight) * 0.5f * GameParams.Instance.pixelSize + 10f;
 
-    /// <summary>The top edge: pixelSize × screen height × 0.5, rounded halves to even.</summary>
+    /// <summary>Rounded the same way as every other pixel maths, so pieces line up with the edge.</summary>
     public static float Top(World world) =>
         PixelMath.RoundHalfEven((double)GameParams.Instance.pixelSize * Viewport.Of(world).PixelHeight * 0.5);
 

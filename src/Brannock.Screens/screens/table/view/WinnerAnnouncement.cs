@@ -6,7 +6,7 @@ namespace Brannock.Screens.Table.View;
 /// side pot with [17C406]Full house, kings full of twos." (the hand and the full stop in green).</summary>
 public static class WinnerAnnouncement
 {
-    /// <summary>The text widget's inline colour of the winning hand's name.</summary>
+    /// <summary>Inline colour code that makes the hand name stand out.</summary>
     public const string HAND_COLOR = "[17C406]";
 
     public static string Text(string winnerName, int potNum, bool isDefault, string lastWinningHand)

@@ -6,8 +6,8 @@ using Brannock.Engine.Widgets;
 namespace Brannock.Screens.Table;
 
 /// <summary>
-/// One card on the table, drawn on the sprite of its own node: the back while face down, the face while open, and
-/// an open card that is not part of the winning hand dimmed. It redraws whenever its card changes.
+/// Draws a card on its node's sprite. Assigning a card redraws at once, so callers never have to remember a
+/// refresh after flipping or dimming one.
 /// </summary>
 public abstract class BaseCardView : Behaviour
 {

@@ -12,7 +12,7 @@ public sealed class CommunityCardView : BaseCardView
 
     private Vector3 _defaultPosition;
 
-    /// <summary>The card's place on the board, recorded by the table view when it starts.</summary>
+    /// <summary>Where the card rests; the deal animation flies it back here.</summary>
     public Vector3 DefaultPosition
     {
         get => _defaultPosition;

@@ -13,7 +13,7 @@ public sealed class PlayerCardView : BaseCardView
         set => _sitNum = value;
     }
 
-    /// <summary>Finish callback of the deal flight: a known card travels face down and is turned over on landing.</summary>
+    /// <summary>Runs when the deal flight lands; the own cards fly as backs and flip here.</summary>
     public void OnOpenAfterDeal(Tween? tween)
     {
         if (tween is not null) tween.OnFinished -= OnOpenAfterDeal;

@@ -3,7 +3,7 @@ using Brannock.Engine.Widgets;
 
 namespace Brannock.Screens.Table;
 
-/// <summary>One row of the bonus-hands list: the hand's icon, name and reward.</summary>
+/// <summary>A row in the bonus-hands list.</summary>
 public sealed class PokerHandView : Behaviour
 {
     public Sprite? handIcon = null;

@@ -9,8 +9,8 @@ using Brannock.Engine.Widgets;
 namespace Brannock.Screens.Table;
 
 /// <summary>
-/// One seat of the live table: the seated player's panel or, while the seat is empty, the take-seat button; the
-/// badge of the player's last action over the chips; and the reward badges that float up from the seat.
+/// A seat at the table. It switches between the player panel and the take-seat button with occupancy, and hosts
+/// the action and reward badges so they move with the seat.
 /// </summary>
 public sealed class SitView : Behaviour
 {
@@ -42,16 +42,16 @@ public sealed class SitView : Behaviour
     /// <summary>Shown behind the player while the badge says the player won (optional).</summary>
     public Node? winnerGlow = null;
 
-    /// <summary>The seat requested when the user takes this seat; equals the seat's index in the table view.</summary>
+    /// <summary>Sent with the take-seat request; must match the view's index or the player lands elsewhere.</summary>
     public int sitNumber;
 
-    /// <summary>Where the dealer button goes when this seat deals, in table-view coordinates.</summary>
+    /// <summary>Dealer button spot for this seat (table-view space).</summary>
     public Vector3 dealerPosition;
 
-    /// <summary>Where this seat's bet pile lies, in table-view coordinates.</summary>
+    /// <summary>Bet pile spot for this seat (table-view space).</summary>
     public Vector3 chipsPosition;
 
-    /// <summary>Per hole card: x and y offset from the seat; z raises a hidden card's drawing order.</summary>
+    /// <summary>One entry per hole card: x, y from the seat; z lifts a face-down card above its neighbour.</summary>
     public List<Vector3> cardsPosition = new();
 
     private double _lastRewardMs;
@@ -91,7 +91,7 @@ public sealed class SitView : Behaviour
 
     public void OnPlayerClick() => RaiseClick();
 
-    /// <summary>Shows the badge of the player's last action; passing ones go after two seconds.</summary>
+    /// <summary>Badges for short-lived actions clear themselves after two seconds so they do not pile up.</summary>
     public void OnLastAction(string action)
     {
         if (_data is null || IsDestroyed) return;
