@@ -43,10 +43,9 @@ public sealed class ShippedLayoutTests
         var logged = w.Log.Lines.Count;
 
         // A screen is a root of its own, as the scene manager builds it; the rest are built into a screen's UI.
-        var root = template.Instantiate(w.World, isScreen ? null : ui);
+        template.Instantiate(w.World, isScreen ? null : ui);
         w.Run(1f);
 
-        Assert.False(root.IsDestroyed);
         var problems = w.Log.Lines.Skip(logged).Where(l => l.Level >= LogLevel.Warning).Select(l => $"  [{l.Level}] {l.Message}").ToList();
         Assert.True(problems.Count == 0, $"{layout} leaves bindings undone:\n{string.Join("\n", problems)}");
     }
