@@ -5,13 +5,15 @@ namespace Brannock.Engine;
 
 /// <summary>
 /// Calls scheduled on a behaviour by method name. They run after the frame's updates, in the order they
-/// fall due, and die with their behaviour.
+/// fall due, and die with their behaviour. A name the behaviour has no parameterless method for is a warning
+/// (once per type and name): the call is not scheduled, and cancelling or asking about it finds nothing.
 /// </summary>
 public sealed class DelayedCalls
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> MethodCache = new();
     private readonly World _world;
     private readonly List<Entry> _entries = new();
+    private readonly HashSet<(Type, string)> _warned = new();
     private long _sequence;
 
     internal DelayedCalls(World world) => _world = world;
@@ -20,20 +22,30 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour target, string methodName, float delay, float repeatRate)
     {
-        if (target.IsDestroyed) return;
-        if (FindMethod(target.GetType(), methodName) is null)
-        {
-            Log.Error($"Invoke: {target.GetType().Name} has no parameterless method '{methodName}'.");
-            return;
-        }
+        if (target.IsDestroyed || !IsKnown(target, methodName, repeatRate > 0f ? "InvokeRepeating" : "Invoke")) return;
         _entries.Add(new Entry(target, methodName, _world.Time + Math.Max(delay, 0f), repeatRate, _sequence++));
     }
 
-    internal void Cancel(Behaviour target, string? methodName) =>
+    internal void Cancel(Behaviour target, string? methodName)
+    {
+        if (methodName is not null && !IsKnown(target, methodName, "CancelInvoke")) return;
         _entries.RemoveAll(e => e.Target == target && (methodName is null || e.MethodName == methodName));
+    }
 
-    internal bool IsPending(Behaviour target, string? methodName) =>
-        _entries.Exists(e => e.Target == target && (methodName is null || e.MethodName == methodName));
+    internal bool IsPending(Behaviour target, string? methodName)
+    {
+        if (methodName is not null && !IsKnown(target, methodName, "IsInvoking")) return false;
+        return _entries.Exists(e => e.Target == target && (methodName is null || e.MethodName == methodName));
+    }
+
+    private bool IsKnown(Behaviour target, string methodName, string call)
+    {
+        var type = target.GetType();
+        if (FindMethod(type, methodName) is not null) return true;
+        if (_warned.Add((type, methodName)))
+            _world.LogSink.Write(LogLevel.Warning, $"{call}: {type.Name} has no parameterless method '{methodName}'.");
+        return false;
+    }
 
     internal void CancelAllOf(Behaviour target) => Cancel(target, null);
 

@@ -7,21 +7,26 @@ namespace Brannock.Engine.Layout;
 public sealed class LayoutTemplate
 {
     private readonly XElement _root;
+    // Where its warnings and errors say it comes from: a resource path, or "layout#name" for an inline template.
+    private readonly string _source;
 
-    public LayoutTemplate(string name, XElement root)
+    public LayoutTemplate(string name, XElement root) : this(name, root, name) { }
+
+    internal LayoutTemplate(string name, XElement root, string source)
     {
         Name = name;
         _root = root;
+        _source = source;
     }
 
     public string Name { get; }
 
     public static LayoutTemplate Parse(string name, string xmlText) =>
-        new(name, LayoutLoader.ParseRoot(xmlText, name));
+        new(name, LayoutDocument.ParseRoot(xmlText, name));
 
     /// <summary>Builds a fresh copy under <paramref name="parent"/> and returns its root. The copy starts at the
     /// parent's origin and scale 1 unless the template says otherwise, so callers position it afterwards.</summary>
-    public Node Instantiate(World world, Node? parent) => LayoutLoader.Build(world, _root, parent, Name);
+    public Node Instantiate(World world, Node? parent) => LayoutLoader.Build(world, _root, parent, _source);
 
     /// <summary>Builds it in the parent's world.</summary>
     public Node Instantiate(Node parent) => Instantiate(parent.World, parent);

@@ -68,8 +68,42 @@ public sealed class DelayedCallTests
         t.Invoke("NoSuchMethod", 0f);
         t.Invoke("Fail", 0f);
         world.Step(0.01f);
-        Assert.True(log.Contains("NoSuchMethod"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("Timed has no parameterless method 'NoSuchMethod'"));
         Assert.True(log.Contains("delayed boom"));
-        Assert.False(t.IsInvoking("NoSuchMethod"));
+        Assert.Equal(0, world.DelayedCalls.Count);
+    }
+
+    [Theory]
+    [InlineData("Invoke")]
+    [InlineData("InvokeRepeating")]
+    [InlineData("CancelInvoke")]
+    [InlineData("IsInvoking")]
+    public void A_name_with_no_method_is_one_warning_per_name_and_schedules_nothing(string call)
+    {
+        var log = new MemoryLogSink();
+        using var world = new World(new WorldOptions { LogSink = log });
+        var t = world.CreateNode("n").AddBehaviour<Timed>();
+        t.Invoke("ShowItems", 1f);
+        void Call(string name)
+        {
+            switch (call)
+            {
+                case "Invoke": t.Invoke(name, 0f); break;
+                case "InvokeRepeating": t.InvokeRepeating(name, 0f, 0.1f); break;
+                case "CancelInvoke": t.CancelInvoke(name); break;
+                default: Assert.False(t.IsInvoking(name)); break;
+            }
+        }
+
+        Call("ShowItem");
+        Call("ShowItem");
+        world.RunFor(0.5f, 0.05f);
+
+        var warning = Assert.Single(log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Equal($"{call}: Timed has no parameterless method 'ShowItem'.", warning.Message);
+        // The misspelt name touched nothing: the real call is still the only one pending.
+        Assert.True(t.IsInvoking("ShowItems"));
+        Assert.Equal(1, world.DelayedCalls.Count);
     }
 }

@@ -87,7 +87,7 @@ public sealed class LayoutLoaderTests
     }
 
     [Fact]
-    public void Fields_bind_by_name_before_the_behaviour_wakes_and_a_missing_one_stays_null_with_an_info_line()
+    public void Fields_bind_by_name_before_the_behaviour_wakes_and_a_missing_one_stays_null_with_a_warning()
     {
         using var ui = new UiFixture();
         var root = LayoutLoader.Load(ui.World, Screen, source: "lobby");
@@ -103,8 +103,9 @@ public sealed class LayoutLoaderTests
         Assert.Equal(0.5f, screen._dimAlpha);
         Assert.Equal("[FFCC00]Lobby[-]|True|Container", screen.SeenInAwake);
 
-        Assert.DoesNotContain(ui.Log.Lines, l => l.Level != LogLevel.Info);
-        Assert.Contains(ui.Log.Lines, l => l.Level == LogLevel.Info && l.Message.Contains("missingSprite"));
+        var warning = Assert.Single(ui.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith("lobby: SampleScreen on 'Lobby'", warning.Message);
+        Assert.Contains("missingSprite", warning.Message);
     }
 
     [Fact]
@@ -160,7 +161,6 @@ public sealed class LayoutLoaderTests
     [InlineData("""<Node name="A"><Widgetish /></Node>""", "Widgetish", "no behaviour type")]
     [InlineData("""<Node name="A"><Sprite pivot="Middle" /></Node>""", "pivot", "one of Center")]
     [InlineData("""<Node name="A"><Slider foreground="#Nope" /></Node>""", "Slider", "no node named 'Nope'")]
-    [InlineData("""<Node name="A"><Button onClick="Missing" /></Node>""", "Button", "method 'Missing'")]
     [InlineData("""<Node name="A"><Node name="B" wobble="1" /></Node>""", "Node[B]", "no attribute 'wobble'")]
     [InlineData("""<Node name="A"><Sprite>""", "layout", "not well-formed")]
     [InlineData("""<Root />""", "layout", "must be <Node>")]

@@ -26,17 +26,18 @@ public class BasicScene : Behaviour
     public const string PAYMENTS_IMPOSSIBLE_MESSAGE =
         "You cannot make payments! Please check your account settings and parental control...";
 
-    private LayoutTemplate? _fadePanel = null;
-    private LayoutTemplate? _jackpotPanel = null;
-    private LayoutTemplate? _lotteryPanel = null;
-    private LayoutTemplate? _ticketPanel = null;
-    private LayoutTemplate? _adminMsgPanel = null;
-    private LayoutTemplate? _newBonusCardPanel = null;
-    private LayoutTemplate? _buyChipsPanel = null;
-    private LayoutTemplate? _bonusCardsPanel = null;
-    private LayoutTemplate? _facebookConnectPanel = null;
-    private LayoutTemplate? _lowBalancePanel = null;
-    private LayoutTemplate? _promotionPanel = null;
+    // A popup the layout does not name comes from the shared popup templates.
+    [OptionalBinding] private LayoutTemplate? _fadePanel = null;
+    [OptionalBinding] private LayoutTemplate? _jackpotPanel = null;
+    [OptionalBinding] private LayoutTemplate? _lotteryPanel = null;
+    [OptionalBinding] private LayoutTemplate? _ticketPanel = null;
+    [OptionalBinding] private LayoutTemplate? _adminMsgPanel = null;
+    [OptionalBinding] private LayoutTemplate? _newBonusCardPanel = null;
+    [OptionalBinding] private LayoutTemplate? _buyChipsPanel = null;
+    [OptionalBinding] private LayoutTemplate? _bonusCardsPanel = null;
+    [OptionalBinding] private LayoutTemplate? _facebookConnectPanel = null;
+    [OptionalBinding] private LayoutTemplate? _lowBalancePanel = null;
+    [OptionalBinding] private LayoutTemplate? _promotionPanel = null;
 
     private readonly Link<Node> _parent = new();
     private string _prevSceneName = "";

@@ -28,7 +28,8 @@ public sealed class LoginScene : Behaviour
     private Node? _connectOrvellButton = null;
     private Node? _progressIndicator = null;
     private GuestLoginPanel? _guestLoginPanel = null;
-    private LayoutTemplate? _adminMsgPanel = null;
+    // Falls back to the shared message popup.
+    [OptionalBinding] private LayoutTemplate? _adminMsgPanel = null;
 
     private readonly Link<Node> _parent = new();
     private readonly Link<UiRoot> _uiRoot = new();

@@ -1,6 +1,7 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Engine;
+using Brannock.Engine.Layout;
 using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Framework.Widgets;
@@ -57,11 +58,12 @@ public sealed class MainLobbyScene : BasicScene
     private Node? _bottomBar = null;
     private Node? _settingsPanelTip = null;
     private Node? _friendsPanelTip = null;
-    private Node? _dailyBonusPanel = null;
-    private Node? _lbPanel = null;
-    private Node? _friendsPanel = null;
-    private Node? _serversPanel = null;
-    private Node? _settingsPanel = null;
+    // Panels the lobby layout does not have yet; until it does, their buttons open nothing.
+    [OptionalBinding] private Node? _dailyBonusPanel = null;
+    [OptionalBinding] private Node? _lbPanel = null;
+    [OptionalBinding] private Node? _friendsPanel = null;
+    [OptionalBinding] private Node? _serversPanel = null;
+    [OptionalBinding] private Node? _settingsPanel = null;
 
     private List<RoomData> _suitableRooms = new();
     private RoomData? _roomToPlayNow;

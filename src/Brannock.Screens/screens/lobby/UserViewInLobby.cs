@@ -1,6 +1,7 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Engine;
+using Brannock.Engine.Layout;
 using Brannock.Engine.Rendering;
 using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework.Widgets;
@@ -18,10 +19,11 @@ public sealed class UserViewInLobby : Behaviour
     private Label? _nameLabel = null;
     private Label? _balanceLabel = null;
     private AvatarView? _avatar = null;
-    private Label? _clubLabel = null;
-    private Label? _levelLabel = null;
-    private Label? _titleLabel = null;
-    private Slider? _levelProgressBar = null;
+    // The room browser's compact card shows only the name, the balance and the picture.
+    [OptionalBinding] private Label? _clubLabel = null;
+    [OptionalBinding] private Label? _levelLabel = null;
+    [OptionalBinding] private Label? _titleLabel = null;
+    [OptionalBinding] private Slider? _levelProgressBar = null;
 
     private UserData? _profile;
     private UserList? _users;

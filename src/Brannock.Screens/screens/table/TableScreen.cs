@@ -26,8 +26,9 @@ public sealed partial class GameRoomScene : BasicScene
     public const string TEXTURE_BACKGROUND_LEFT = "Textures/play-room-background-left";
     public const string TEXTURE_BACKGROUND_RIGHT = "Textures/play-room-background-right";
 
-    // Set in the layout (bound by name), or found in the slots' pieces once they are built.
-    private TableView? _tableView = null;
+    // Bound by name from the screen's layout. The pieces marked optional are usually found in the slots' layouts
+    // once those are built.
+    [OptionalBinding] private TableView? _tableView = null;
     private Label? _tableNameLabel = null;
     private Label? _blindsLabel = null;
     private Label? _minBuyinLabel = null;
@@ -35,12 +36,12 @@ public sealed partial class GameRoomScene : BasicScene
     private Node? _standUpButton = null;
     private CheckBox? _sitOutCbx = null;
     private Node? _tableInfoBar = null;
-    private GameOptionsView? _gameOptions = null;
-    private AutoOptionsView? _autoOptions = null;
-    private ChatBar? _chatBar = null;
+    [OptionalBinding] private GameOptionsView? _gameOptions = null;
+    [OptionalBinding] private AutoOptionsView? _autoOptions = null;
+    [OptionalBinding] private ChatBar? _chatBar = null;
     private Node? _chatButton = null;
     private BadgeView? _badgeView = null;
-    private TurnTimerView? _turnTimer = null;
+    [OptionalBinding] private TurnTimerView? _turnTimer = null;
     private TextureWidget? _bgLeftTex = null;
     private TextureWidget? _bgRightTex = null;
     private Node? _backgroundPanel = null;
@@ -48,9 +49,9 @@ public sealed partial class GameRoomScene : BasicScene
     private Node? _rewardsPanel = null;
     private Node? _turnTimerPanel = null;
     private Node? _uiPanel = null;
-    private BuyinPanel? _buyinPanel = null;
-    private BasicPanel? _profilePanel = null;
-    private GiftOfferPanel? _giftOfferPanel = null;
+    [OptionalBinding] private BuyinPanel? _buyinPanel = null;
+    [OptionalBinding] private BasicPanel? _profilePanel = null;
+    [OptionalBinding] private GiftOfferPanel? _giftOfferPanel = null;
     private Label? _balanceLabel = null;
 
     private TableData? _tableData;

@@ -21,7 +21,8 @@ public sealed class TableScreenSlot : Behaviour
 
     protected override void Awake() => Fill();
 
-    /// <summary>Builds the slot's layout once. A missing layout is a note, one that does not build an error.</summary>
+    /// <summary>Builds the slot's layout once. A missing layout is a warning (a misspelt path empties a whole part of
+    /// the screen), one that does not build an error.</summary>
     public void Fill()
     {
         if (_filled) return;
@@ -29,7 +30,7 @@ public sealed class TableScreenSlot : Behaviour
         if (_layout.Length == 0) return;
         if (World.Resources.LoadText(_layout) is not { } xml)
         {
-            Log.Info($"Table screen: no layout '{_layout}' for slot '{Node.Name}'; it stays empty.");
+            Log.Warning($"Table screen: no layout '{_layout}' for slot '{Node.Name}'; it stays empty.");
             return;
         }
         try

@@ -1,5 +1,6 @@
 using Brannock.Client.Services;
 using Brannock.Engine;
+using Brannock.Engine.Layout;
 using Brannock.Engine.Tweens;
 using Brannock.Engine.Widgets;
 
@@ -24,7 +25,8 @@ public sealed class RoomTypeSelector : Behaviour
     private GridLayout? _grid = null;
     private Button? _leftButton = null;
     private Button? _rightButton = null;
-    private CenterOnChild? _centerOnChild;
+    // Found on the grid each time the selector is enabled.
+    [NoBinding] private CenterOnChild? _centerOnChild;
     private string _roomType = GameConfig.ROOM_TYPE_ALL;
     private float _startX;
 

@@ -1,6 +1,7 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Engine;
+using Brannock.Engine.Layout;
 using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Framework.Widgets;
@@ -34,7 +35,7 @@ public sealed class SmallLobby2 : BasicScene
     private Node? _menuPanel = null;
 
     private List<RoomData> _filteredRooms = new();
-    private TablesList? _currentList;
+    [NoBinding] private TablesList? _currentList;
     private RoomList? _roomList;
     private bool _sceneInited;
 

@@ -23,7 +23,8 @@ public sealed class TableViewList : TablesList
     private ScrollPanel? _tableViewPanel = null;
     private GridLayout? _tableViewGrid = null;
     private LayoutTemplate? _tablePreview = null;
-    private CenterOnChild? _centerOnChild;
+    // Found on the grid each time the list is enabled.
+    [NoBinding] private CenterOnChild? _centerOnChild;
     private string _swipeSound = "swipe";
 
     public string swipeSound { get => _swipeSound; set => _swipeSound = value ?? ""; }

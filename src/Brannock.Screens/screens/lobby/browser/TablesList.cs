@@ -12,7 +12,7 @@ public abstract class TablesList : Behaviour
 {
     private List<RoomData> _data = new();
     private readonly Dictionary<int, RoomPreview> _roomViews = new();
-    private RoomPreview? _selectedRoom;
+    [NoBinding] private RoomPreview? _selectedRoom;
     private int _selectedIdx = -1;
     private int _startIndex;
 
