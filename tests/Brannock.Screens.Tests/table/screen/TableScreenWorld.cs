@@ -5,6 +5,7 @@ using Brannock.Engine;
 using EngineWorld = Brannock.Engine.World;
 using Brannock.Protocol;
 using Brannock.Screens.Framework;
+using Brannock.Screens.Framework.Scenes;
 using Brannock.Screens.Table;
 using Brannock.Screens.Tests.Framework;
 
@@ -25,7 +26,7 @@ internal sealed class TableScreenWorld : IDisposable
         bool enter = true, bool autoPlay = false, Action<InMemoryResourceProvider>? resources = null)
     {
         W = new ScreensWorld(resources: resources);
-        TableScreens.Register(W.World);
+        ScreenCatalog.RegisterScreen(W.World, ScreenNames.GAME_ROOM_SCENE);
         _ = UserList.Instance;
         _ = RoomList.Instance;
         W.Client.InjectRoomJoined(new RoomInfo(LobbyId, GameServerController.LOBBY_ROOM_NAME, 1, 500, false));
