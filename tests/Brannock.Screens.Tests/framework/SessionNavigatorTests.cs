@@ -1,4 +1,6 @@
+using Brannock.Engine;
 using Brannock.Protocol;
+using Brannock.Screens.Framework.Scenes;
 using Brannock.Client.Session;
 using Brannock.Screens.Framework;
 
@@ -9,7 +11,7 @@ public sealed class SessionNavigatorTests
     private static void Join(ScreensWorld w, int roomId, string name)
     {
         w.Client.InjectRoomJoined(new RoomInfo(roomId, name, 0, 20, roomId != 1));
-        w.World.Step(Brannock.Engine.World.FixedDeltaTime);
+        w.World.Step(World.FixedDeltaTime);
         w.World.Step(1f / 60f);
     }
 
@@ -44,5 +46,22 @@ public sealed class SessionNavigatorTests
         w.Controller.SignOut();
         w.World.Step(1f / 60f);
         Assert.Equal(ScreenNames.LOGIN_SCENE, w.CurrentScene);
+    }
+
+    [Fact]
+    public void Registering_the_screens_leaves_the_session_controller_to_be_made_once_the_host_is_ready()
+    {
+        // The controller reads the server settings when it is made; a host sets them after registering screens.
+        using var world = new World(new WorldOptions
+        {
+            LogSink = new MemoryLogSink(),
+            ResourceProviders = [ScreenCatalog.EmbeddedLayouts()],
+        });
+        using var scope = world.Enter();
+        ScreenCatalog.RegisterScreens(world, addEmbeddedLayouts: false);
+        world.Step(1f / 60f);
+
+        Assert.True(SessionNavigator.HasInstance);
+        Assert.False(GameServerController.HasInstance);
     }
 }

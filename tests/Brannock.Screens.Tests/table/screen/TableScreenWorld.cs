@@ -14,7 +14,7 @@ namespace Brannock.Screens.Tests.Table.Screen;
 /// <summary>
 /// The real table screen headless: signed in as user 100 with a balance, the lobby room joined, one table room
 /// listed (id 12, big blind 100: buy-ins 1,000 to the room's maximum) and entered the way the server does it,
-/// so the session controller builds the table model and loads "GameRoom" from its layout.
+/// so the session controller builds the table model and the screens open "GameRoom" from its layout.
 /// </summary>
 internal sealed class TableScreenWorld : IDisposable
 {
