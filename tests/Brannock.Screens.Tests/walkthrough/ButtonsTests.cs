@@ -2,10 +2,11 @@ using Brannock.Client.Services;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Lobby;
 using Brannock.Screens.Tests.Framework;
+using Brannock.Screens.Tests.Lobby;
 using Brannock.Screens.Tests.Lobby.Browser;
 using Brannock.Screens.Tests.Table.Screen;
 
-namespace Brannock.Screens.Tests.Lobby;
+namespace Brannock.Screens.Tests.Walkthrough;
 
 /// <summary>Every button a player can reach answers the tap, and the ways into parts not built yet say so.</summary>
 public sealed class ButtonsTests
@@ -29,12 +30,13 @@ public sealed class ButtonsTests
         return w;
     }
 
-    private static BrowserWorld Browser()
+    private static BrowserWorld Browser(bool grid)
     {
         var w = new BrowserWorld();
         // A bracket in the middle of the carousel, so that both arrows have somewhere to go.
         w.Params.SetPreference(GameParams.ROOM_TYPE_PREF_KEY, RoomTypeSelector.types[2]);
         w.Open(new TestRoom(21, "Oak"), new TestRoom(22, "Elm", Players: 0), new TestRoom(23, "Ash", Seats: 5));
+        if (grid) w.Tap(BrowserPaths.GridButton);
         w.Run(2f);
         return w;
     }
@@ -67,11 +69,13 @@ public sealed class ButtonsTests
         Assert.Empty(ButtonWalk.DeadButtons(FreeChips, w => w.World, w => w.Client, w => w.Ui));
     }
 
-    [Fact]
-    public void Every_button_of_the_room_browser_answers_a_tap()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_button_of_the_room_browser_answers_a_tap(bool grid)
     {
         // The picture in the middle is the room already chosen; a tap on another one brings that one to the middle.
-        Assert.Empty(ButtonWalk.DeadButtons(Browser, w => w.World, w => w.Lobby.Client, w => w.Lobby.Ui,
+        Assert.Empty(ButtonWalk.DeadButtons(() => Browser(grid), w => w.World, w => w.Lobby.Client, w => w.Lobby.Ui,
             "MainPanel/TableView/TableViewPanel/TableViewGrid/TablePreview"));
     }
 

@@ -3,13 +3,15 @@ using System.Text;
 using Brannock.Client.Network;
 using Brannock.Engine;
 using Brannock.Engine.Widgets;
+using Brannock.Screens.Tests.Framework;
 
-namespace Brannock.Screens.Tests.Framework;
+namespace Brannock.Screens.Tests.Walkthrough;
 
 /// <summary>
 /// Taps every button a player can reach on a screen, each in a fresh world, and reports those after which nothing
-/// a player could notice had changed: no screen, popup, text, shown, hidden or moved node, sound, request or platform
-/// call. The choice already made in a group of exclusive boxes is not tapped: it is meant to stay as it is.
+/// a player could notice had changed: no screen, popup, text, shown, hidden, moved or turned-over node, sound,
+/// request or platform call. Colours are left out, so the tint of a hovered button counts for nothing. The choice
+/// already made in a group of exclusive boxes is not tapped: it is meant to stay as it is.
 /// </summary>
 internal static class ButtonWalk
 {
@@ -86,6 +88,7 @@ internal static class ButtonWalk
         text.Append(node.PathName).Append(node.ActiveSelf ? " on " : " off ")
             .Append(MathF.Round(at.X)).Append(',').Append(MathF.Round(at.Y));
         foreach (var label in node.GetBehaviours<Label>()) text.Append(" \"").Append(label.Text).Append('"');
+        foreach (var sprite in node.GetBehaviours<Sprite>()) text.Append(' ').Append(sprite.SpriteName).Append(' ').Append(sprite.Flip);
         foreach (var box in node.GetBehaviours<CheckBox>()) text.Append(box.IsChecked ? " [x]" : " [ ]");
         foreach (var button in node.GetBehaviours<Button>()) text.Append(button.IsEnabled ? "" : " disabled");
         text.Append('\n');
