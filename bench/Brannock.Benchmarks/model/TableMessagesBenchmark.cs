@@ -42,7 +42,6 @@ public class TableMessagesBenchmark
         using var scope = _world.Enter();
         _client = new ScriptedGameServerClient();
         _world.Services.Set(new GameServerClientFactory(() => _client));
-        _world.Scenes.Register(GameServerController.GAME_ROOM_SCENE, _ => { });
         _controller = GameServerController.Instance;
         _client.InjectConnectionResult(true);
         _client.InjectXml("onSetProfile", ("myuid", 100), ("name", "Ann"), ("points", 1_000_000));

@@ -11,6 +11,10 @@ namespace Brannock.Client.Session;
 /// recovery after a drop; session-wide messages leave it as typed events. It drains the client's queue once per
 /// fixed step, so every server message of the application is handled on the main thread, in arrival order.
 /// <para>
+/// It never changes the screen. What happened to the session (<see cref="onTableRoomJoined"/>,
+/// <see cref="onConnectionLost"/>, <see cref="onSignedOut"/>) is an event, and the screens decide where it leads.
+/// </para>
+/// <para>
 /// Models and screens subscribe to the relays (<see cref="onExtensionResponse"/>, <see cref="onObjectReceived"/>,
 /// <see cref="onPublicMessage"/>, <see cref="onAdminMessage"/>, <see cref="onConnectionLost"/> …) rather than to
 /// the client itself: the client is replaced after a connection loss, the relays are not.
@@ -19,7 +23,6 @@ namespace Brannock.Client.Session;
 public sealed partial class GameServerController : Singleton<GameServerController>
 {
     public const string FRIEND_IN_LOBBY_MESSAGE = "Your friend is in the lobby.";
-    public const string GAME_ROOM_SCENE = "GameRoom";
 
     private IGameServerClient? _connection;
     private string _serverIP = "";
@@ -44,6 +47,12 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     public event AdminMessageHandler? onAdminMessage;
     public event Action? onConnectionLost;
     public event RoomJoinedHandler? onRoomJoined;
+
+    /// <summary>A table room was joined and its model is <c>CurrentTable</c> (when the room was listed).</summary>
+    public event TableRoomJoinedHandler? onTableRoomJoined;
+
+    /// <summary>The session was ended on purpose through <see cref="SignOut"/>.</summary>
+    public event Action? onSignedOut;
     public event UserRoomHandler? onUserEnteredRoom;
     public event UserRoomHandler? onUserLeftRoom;
 
@@ -113,6 +122,14 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     }
 
     public bool IsConnected() => _connection is { IsConnected: true };
+
+    /// <summary>Ends the session on purpose (a log-out, or a purchase whose balance must come from a new login):
+    /// closes the connection and raises <see cref="onSignedOut"/>. A local close is not a connection loss.</summary>
+    public void SignOut()
+    {
+        CloseConnection();
+        Relay(onSignedOut, h => h());
+    }
 
     public GameServerRoom? GetRoom(int roomId) => _connection?.GetRoom(roomId);
 
@@ -298,7 +315,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
                 p.CurrentGameRoomId = room.Id;
                 if (RoomList.Instance.Rooms.TryGetValue(room.Id, out var roomData))
                     p.CurrentTable = new TableData(roomData);
-                World.Scenes.Load(GAME_ROOM_SCENE);
+                Relay(onTableRoomJoined, h => h(room));
             }
         });
         Relay(onRoomJoined, h => h(room));

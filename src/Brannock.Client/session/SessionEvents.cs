@@ -10,6 +10,7 @@ public delegate void LotteryHandler(LotteryData data);
 public delegate void ScratchTicketHandler(double prize);
 public delegate void NewBonusCardHandler(CardData card, bool awarded);
 public delegate void CashOutHandler(double reward);
+public delegate void TableRoomJoinedHandler(GameServerRoom room);
 
 // Relays of the client's events: they stay subscribed when the client is replaced after a connection loss.
 public delegate void ExtensionResponseHandler(ExtensionResponseArgs response);

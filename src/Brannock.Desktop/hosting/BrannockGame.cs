@@ -6,8 +6,6 @@ using Brannock.Engine;
 using Brannock.Engine.Input;
 using Brannock.Engine.Rendering;
 using Brannock.Screens.Framework.Scenes;
-using Brannock.Screens.Lobby;
-using Brannock.Screens.Table;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Viewport = Brannock.Engine.Rendering.Viewport;
@@ -99,10 +97,7 @@ internal sealed class BrannockGame : Game
         if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log);
 
         // The game's screens (their layouts are served by the world's resources), then the showcase scenes.
-        ScreenCatalog.RegisterAll(_world, addEmbeddedLayouts: false);
-        LobbyScreens.Register(_world);
-        TableScreens.Register(_world);
-        RoomBrowserScreens.Register(_world);
+        ScreenCatalog.RegisterScreens(_world, addEmbeddedLayouts: false);
         StartScenes.Register(_world);
         var start = _options.SceneName ?? StartScenes.Default;
         if (!_world.Scenes.IsRegistered(start))

@@ -1,5 +1,6 @@
 using Brannock.Desktop.UserInterface;
 using Brannock.Engine;
+using Brannock.Screens.Framework;
 
 namespace Brannock.Desktop.Placeholder;
 
@@ -7,7 +8,7 @@ namespace Brannock.Desktop.Placeholder;
 internal static class StartScenes
 {
     /// <summary>The game starts at sign-in; the showcase scenes are there for "--scene".</summary>
-    public const string Default = "Login";
+    public const string Default = ScreenNames.LOGIN_SCENE;
 
     public static bool IsShowcase(string scene) => scene is GalleryScene.Name or TableScene.Name;
 

@@ -183,10 +183,12 @@ public class GameServerControllerTests
     }
 
     [Fact]
-    public void Joining_a_listed_table_builds_its_model_and_opens_the_table_screen()
+    public void Joining_a_listed_table_builds_its_model_and_reports_the_table_room()
     {
         using var world = new SessionWorld();
         var room = world.ListRoom(12);
+        var tableWhenReported = new List<TableData?>();
+        world.Controller.onTableRoomJoined += _ => tableWhenReported.Add(GameParams.Instance.CurrentTable);
         var previous = world.EnterTable(room);
         var again = world.EnterTable(room);
 
@@ -196,11 +198,13 @@ public class GameServerControllerTests
         world.Str("sitStructure", 12, "3", "Bo", "100", "", "0", "101", "0", "0", "0", "", "0", "", "0", "0", "0", "0", "0", "0");
         Assert.Single(again.Players);
         Assert.Empty(previous.Players); // the replaced table was destroyed and hears nothing
-        Assert.Equal(2, world.ScenesLoaded);
+        Assert.Equal([12, 12], world.TablesJoined.Select(r => r.Id));
+        // Whoever opens the table screen on the event finds the new table already in place.
+        Assert.Equal([previous, again], tableWhenReported);
     }
 
     [Fact]
-    public void Joining_an_unlisted_table_opens_the_screen_but_keeps_the_current_table()
+    public void Joining_an_unlisted_table_is_reported_but_keeps_the_current_table()
     {
         using var world = new SessionWorld();
         var table = world.EnterTable(world.ListRoom(12));
@@ -210,7 +214,34 @@ public class GameServerControllerTests
 
         Assert.Same(table, GameParams.Instance.CurrentTable);
         Assert.Equal(99, GameParams.Instance.CurrentGameRoomId);
-        Assert.Equal(2, world.ScenesLoaded);
+        Assert.Equal([12, 99], world.TablesJoined.Select(r => r.Id));
+    }
+
+    [Fact]
+    public void The_session_reports_where_it_went_and_never_loads_a_screen_itself()
+    {
+        using var world = new SessionWorld();
+        var signedOut = 0;
+        var lost = 0;
+        world.Controller.onSignedOut += () => signedOut++;
+        world.Controller.onConnectionLost += () => lost++;
+
+        world.Client.InjectRoomJoined(new RoomInfo(1, GameServerController.LOBBY_ROOM_NAME, 5, 500, false));
+        world.Step();
+        Assert.Empty(world.TablesJoined); // the lobby is not a table
+        world.EnterTable(world.ListRoom(12));
+        world.Controller.SignOut();
+        world.Step();
+        world.Step();
+
+        Assert.Single(world.TablesJoined);
+        Assert.Equal((1, 0), (signedOut, lost)); // a sign-out is not a lost connection
+        Assert.Equal(1, world.Client.DisconnectCalls);
+        Assert.False(world.Controller.IsConnected());
+        // A scene asked for would be pending or shown; an unknown one would have been logged as an error.
+        Assert.Null(world.World.Scenes.PendingName);
+        Assert.Null(world.World.Scenes.CurrentName);
+        Assert.False(world.LoggedErrors, string.Join("\n", world.Log.Lines));
     }
 
     [Theory]

@@ -26,7 +26,6 @@ public sealed class SessionWorld : IDisposable
         Clock = new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
         World = new World(new WorldOptions { LogSink = Log, Clock = Clock, ResourceProviders = [resources] });
         _scope = World.Enter();
-        World.Scenes.Register(GameServerController.GAME_ROOM_SCENE, _ => ScenesLoaded++);
         World.Services.Set(new GameServerClientFactory(() =>
         {
             var client = new ScriptedGameServerClient();
@@ -34,11 +33,13 @@ public sealed class SessionWorld : IDisposable
             return client;
         }));
         Controller = GameServerController.Instance;
+        Controller.onTableRoomJoined += TablesJoined.Add;
         if (connect) Connect();
     }
 
     public World World { get; }
-    public int ScenesLoaded { get; private set; }
+    /// <summary>The table rooms the controller reported joined, in order.</summary>
+    public List<GameServerRoom> TablesJoined { get; } = new();
     public ManualClock Clock { get; }
     public MemoryLogSink Log { get; } = new();
     public GameServerController Controller { get; }

@@ -48,8 +48,9 @@ public sealed class LobbyScreensTests : IAsyncLifetime
         using var client = new ClientWorld(_stack);
         var world = client.World;
         Viewport.Of(world).Resize(1280, 720);
-        ScreenCatalog.RegisterAll(world);
-        LobbyScreens.Register(world);
+        ScreenCatalog.RegisterStandIns(world);
+        foreach (var screen in new[] { ScreenNames.LOGIN_SCENE, ScreenNames.MAIN_LOBBY_SCENE, ScreenNames.FREE_CHIPS_SCENE })
+            ScreenCatalog.RegisterScreen(world, screen);
         var name = ClientWorld.UniqueName("Lobby");
         client.Params.SetPreference(GameParams.USER_NAME_PREF_KEY, name);
 

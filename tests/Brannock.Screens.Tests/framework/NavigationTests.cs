@@ -107,13 +107,16 @@ public sealed class NavigationTests
     }
 
     [Fact]
-    public void A_screen_layout_of_its_own_replaces_the_stand_in()
+    public void Sign_out_on_the_stand_in_lobby_ends_the_session_and_returns_to_sign_in()
     {
-        using var w = new ScreensWorld(resources: r => r.Add("layouts/scenes/FreeChips.xml",
-            "<Node name=\"UI\"><UiRoot /><Node name=\"Own\"><Behaviour type=\"Brannock.Screens.Framework.Scenes.PlaceholderScreen\" /></Node></Node>"));
-        w.Show(ScreenNames.FREE_CHIPS_SCENE);
+        using var w = new ScreensWorld();
+        w.Show(ScreenNames.MAIN_LOBBY_SCENE);
 
-        Assert.NotNull(w.Ui.Find("Own"));
-        Assert.Null(w.Ui.Find("MainPanel"));
+        TapButton(w, "Sign Out");
+        w.World.Step(1f / 60f);
+
+        Assert.Equal(1, w.Client.DisconnectCalls);
+        Assert.Equal(ScreenNames.LOGIN_SCENE, w.CurrentScene);
+        Assert.Equal(ScreenNames.LOGIN, w.Params.CurrentSceneName);
     }
 }

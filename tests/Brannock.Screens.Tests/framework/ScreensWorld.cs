@@ -40,7 +40,7 @@ internal sealed class ScreensWorld : IDisposable
             return client;
         }));
         World.Services.Set<IWebTransport>(Web);
-        ScreenCatalog.RegisterAll(World, addEmbeddedLayouts: false);
+        ScreenCatalog.RegisterStandIns(World, addEmbeddedLayouts: false);
         Controller = GameServerController.Instance;
         Controller.Connect();
         Client.InjectConnectionResult(true);

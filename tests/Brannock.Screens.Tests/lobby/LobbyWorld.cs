@@ -50,11 +50,15 @@ internal sealed class LobbyWorld : IDisposable
         World.Services.Set(new BackendSettings { Origin = Origin });
         World.Services.Set<IProgressDialog>(Progress);
         World.Services.Set<ILocalNotifications>(Notifications);
-        ScreenCatalog.RegisterAll(World, addEmbeddedLayouts: false);
-        LobbyScreens.Register(World);
+        ScreenCatalog.RegisterStandIns(World, addEmbeddedLayouts: false);
+        foreach (var screen in LobbyScreens) ScreenCatalog.RegisterScreen(World, screen);
         preferences?.Invoke(GameParams.Instance);
         GameServerController.Instance.onAdminMessage += _messages.Add;
     }
+
+    /// <summary>The screens built from their own layouts here; the others are stand-ins.</summary>
+    public static readonly string[] LobbyScreens =
+        [ScreenNames.LOGIN_SCENE, ScreenNames.MAIN_LOBBY_SCENE, ScreenNames.FREE_CHIPS_SCENE];
 
     public World World { get; }
     public HeadlessPlatform Platform { get; } = new(DeviceId);

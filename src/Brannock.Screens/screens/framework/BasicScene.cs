@@ -54,6 +54,12 @@ public class BasicScene : Behaviour
 
     public LayoutTemplate? AdminMsgPanelTemplate { get => _adminMsgPanel; set => _adminMsgPanel = value; }
 
+    /// <summary>Whether the bonus-cards popup can open here (it has a template).</summary>
+    protected bool HasBonusCardsPanel => _bonusCardsPanel is not null;
+
+    /// <summary>Whether the scratch-ticket popup can open here (it has a template).</summary>
+    protected bool HasTicketPanel => _ticketPanel is not null;
+
     protected override void Awake()
     {
         FillMissingTemplates();
@@ -140,7 +146,9 @@ public class BasicScene : Behaviour
             OnAdminMessage(PAYMENTS_IMPOSSIBLE_MESSAGE);
             return;
         }
-        PopupTemplates.Create(_buyChipsPanel, Parent, PopupDepths.BUY_CHIPS);
+        // Only ever asked for by the player, so a store that is not there yet is said rather than skipped.
+        if (_buyChipsPanel is null) OnAdminMessage(ComingSoon.CHIP_STORE);
+        else PopupTemplates.Create(_buyChipsPanel, Parent, PopupDepths.BUY_CHIPS);
     }
 
     public void ShowFBConnectPanel(string message) =>

@@ -2,7 +2,9 @@ namespace Brannock.Screens.Framework;
 
 /// <summary>
 /// The two vocabularies of screens. Engine names are what scenes are registered and loaded by (and what the back
-/// stack holds); logical names are what a screen records in <c>GameParams.CurrentSceneName</c>.
+/// stack holds); logical names are what a screen records in <c>GameParams.CurrentSceneName</c>. The screen
+/// catalogue (<see cref="Scenes.ScreenCatalog"/>) pairs them and names each screen's layout. Only the screens use
+/// these names: the session model never chooses a screen.
 /// </summary>
 public static class ScreenNames
 {
@@ -19,17 +21,4 @@ public static class ScreenNames
     public const string TABLES_LIST = "TablesList";
     public const string FREE_CHIPS = "FreeChips";
     public const string TABLE = "Table";
-
-    /// <summary>Every engine scene name, in the order a player meets them.</summary>
-    public static readonly IReadOnlyList<string> AllScenes =
-        [LOGIN_SCENE, MAIN_LOBBY_SCENE, TABLES_LIST_SCENE, FREE_CHIPS_SCENE, GAME_ROOM_SCENE];
-
-    /// <summary>The logical name of an engine scene name (the name itself when unknown).</summary>
-    public static string LogicalNameOf(string sceneName) => sceneName switch
-    {
-        MAIN_LOBBY_SCENE => LOBBY,
-        TABLES_LIST_SCENE => TABLES_LIST,
-        GAME_ROOM_SCENE => TABLE,
-        _ => sceneName,
-    };
 }

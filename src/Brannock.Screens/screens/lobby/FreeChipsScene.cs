@@ -25,11 +25,20 @@ public sealed class FreeChipsScene : BasicScene
         base.Start();
     }
 
-    public void OnClickBonusCards() => OnBonusCards();
+    public void OnClickBonusCards()
+    {
+        if (HasBonusCardsPanel) OnBonusCards();
+        else OnAdminMessage(ComingSoon.BONUS_CARDS);
+    }
 
     /// <summary>Opens the scratch ticket with the pending prize; nothing is pending without one.</summary>
     public void OnClickClaim()
     {
+        if (!HasTicketPanel)
+        {
+            OnAdminMessage(ComingSoon.SCRATCH_TICKETS);
+            return;
+        }
         var prize = GameParams.Instance.ScratchPrize;
         if (prize > 0) OnScratchTicket(prize);
     }

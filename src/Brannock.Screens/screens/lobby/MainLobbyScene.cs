@@ -262,23 +262,34 @@ public sealed class MainLobbyScene : BasicScene
 
     public void OnClickBuyChips() => OnShowBuyChips();
 
-    public void OnClickLeaderboard() => Toggle(_lbPanel);
+    public void OnClickLeaderboard() => Toggle(_lbPanel, ComingSoon.LEADERBOARDS);
 
     public void OnClickOnlineFriends()
     {
-        if (GameParams.Instance.IsFBUser()) Toggle(_friendsPanel);
+        if (GameParams.Instance.IsFBUser()) Toggle(_friendsPanel, ComingSoon.ONLINE_FRIENDS);
         else ShowFBConnectPanel(FRIENDS_NEED_FACEBOOK);
     }
 
     public void OnClickInviteFriends()
     {
-        if (GameParams.Instance.IsFBUser()) FacebookNativeController.Instance.ShowInviteFriends();
-        else ShowFBConnectPanel(INVITE_NEEDS_FACEBOOK);
+        if (!GameParams.Instance.IsFBUser())
+        {
+            ShowFBConnectPanel(INVITE_NEEDS_FACEBOOK);
+            return;
+        }
+        var facebook = FacebookNativeController.Instance;
+        facebook.ShowInviteFriends();
+        // The sandbox identity has no share dialog of its own: without a word the tap would seem lost.
+        if (facebook.Sdk is SandboxFacebookSdk) OnAdminMessage(ComingSoon.INVITE_FRIENDS);
     }
 
     public void OnClickChangeServer()
     {
-        if (_serversPanel is null) return;
+        if (_serversPanel is null)
+        {
+            OnAdminMessage(ComingSoon.SERVER_CHOICE);
+            return;
+        }
         if (!_serversPanel.ActiveSelf)
         {
             _serversPanel.SetActive(true);
@@ -289,12 +300,16 @@ public sealed class MainLobbyScene : BasicScene
         else _serversPanel.SetActive(false);
     }
 
-    public void OnClickSettings() => Toggle(_settingsPanel);
+    public void OnClickSettings() => Toggle(_settingsPanel, ComingSoon.SETTINGS);
 
     /// <summary>Back on the lobby leaves the game.</summary>
     public override void OnClickBack() => World.Platform.Quit();
 
-    private static void Toggle(Node? panel) => panel?.SetActive(!panel.ActiveSelf);
+    private void Toggle(Node? panel, string comingSoon)
+    {
+        if (panel is null) OnAdminMessage(comingSoon);
+        else panel.SetActive(!panel.ActiveSelf);
+    }
 
     private static void AddLobbyToPath()
     {

@@ -147,7 +147,11 @@ public sealed partial class GameRoomScene
         var me = MyPlayer;
         if (sit.Data is { } player)
         {
-            if (_profilePanel is null || _profilePanel.Node.GetBehaviourInChildren<IProfilePopup>() is not { } profile) return;
+            if (_profilePanel?.Node.GetBehaviourInChildren<IProfilePopup>() is not { } profile)
+            {
+                OnAdminMessage(ComingSoon.PLAYER_PROFILES);
+                return;
+            }
             profile.mySitNum = me?.Sit ?? -1;
             profile.player = player;
             _profilePanel.Node.SetActive(true);

@@ -5,6 +5,7 @@ using Brannock.Engine;
 using Brannock.Engine.Widgets;
 using Brannock.Protocol;
 using Brannock.Screens.Framework;
+using Brannock.Screens.Framework.Scenes;
 using Brannock.Screens.Framework.Widgets;
 using Brannock.Screens.Lobby;
 using Brannock.Screens.Tests.Lobby;
@@ -31,7 +32,7 @@ internal sealed class BrowserWorld : IDisposable
     public BrowserWorld(int width = 1280, int height = 720)
     {
         Lobby = new LobbyWorld(width, height);
-        RoomBrowserScreens.Register(Lobby.World);
+        ScreenCatalog.RegisterScreen(Lobby.World, ScreenNames.TABLES_LIST_SCENE);
     }
 
     public LobbyWorld Lobby { get; }

@@ -5,6 +5,7 @@ using Brannock.Engine;
 using EngineWorld = Brannock.Engine.World;
 using Brannock.Protocol;
 using Brannock.Screens.Framework;
+using Brannock.Screens.Framework.Scenes;
 using Brannock.Screens.Table;
 using Brannock.Screens.Tests.Framework;
 
@@ -13,7 +14,7 @@ namespace Brannock.Screens.Tests.Table.Screen;
 /// <summary>
 /// The real table screen headless: signed in as user 100 with a balance, the lobby room joined, one table room
 /// listed (id 12, big blind 100: buy-ins 1,000 to the room's maximum) and entered the way the server does it,
-/// so the session controller builds the table model and loads "GameRoom" from its layout.
+/// so the session controller builds the table model and the screens open "GameRoom" from its layout.
 /// </summary>
 internal sealed class TableScreenWorld : IDisposable
 {
@@ -25,7 +26,7 @@ internal sealed class TableScreenWorld : IDisposable
         bool enter = true, bool autoPlay = false, Action<InMemoryResourceProvider>? resources = null)
     {
         W = new ScreensWorld(resources: resources);
-        TableScreens.Register(W.World);
+        ScreenCatalog.RegisterScreen(W.World, ScreenNames.GAME_ROOM_SCENE);
         _ = UserList.Instance;
         _ = RoomList.Instance;
         W.Client.InjectRoomJoined(new RoomInfo(LobbyId, GameServerController.LOBBY_ROOM_NAME, 1, 500, false));

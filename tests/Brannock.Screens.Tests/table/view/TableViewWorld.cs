@@ -44,7 +44,6 @@ internal sealed class TableViewWorld : IDisposable
             return client;
         }));
         // The table screen is not under test: entering the room builds nothing.
-        World.Scenes.Register(GameServerController.GAME_ROOM_SCENE, _ => { });
         var controller = GameServerController.Instance;
         controller.Connect();
         Client.InjectConnectionResult(true);

@@ -1,15 +1,13 @@
 using System.Numerics;
 using Brannock.Client.Services;
+using Brannock.Client.Session;
 using Brannock.Engine;
 using Brannock.Engine.Layout;
 using Brannock.Engine.Widgets;
 
 namespace Brannock.Screens.Framework.Scenes;
 
-/// <summary>
-/// Builds the title and the buttons of a stand-in screen from <see cref="PlaceholderRoutes"/> for the scene
-/// being shown.
-/// </summary>
+/// <summary>Builds the title and the buttons of a stand-in screen from the catalogue entry of the scene shown.</summary>
 internal sealed class PlaceholderView
 {
     public const float BUTTON_SPACING = 72f;
@@ -20,10 +18,11 @@ internal sealed class PlaceholderView
         LayoutTemplate? buttonTemplate, Action<Route> onRoute)
     {
         var sceneName = screen.World.Scenes.CurrentName ?? "";
-        if (title is not null) title.Text = PlaceholderRoutes.TitleOf(sceneName);
-        if (note is not null) note.Text = PlaceholderRoutes.NOTE;
+        var standIn = ScreenCatalog.Find(sceneName)?.StandIn;
+        if (title is not null) title.Text = standIn?.Title ?? sceneName;
+        if (note is not null) note.Text = ScreenCatalog.PLACEHOLDER_NOTE;
         if (buttons is null || buttonTemplate is null) return;
-        var routes = PlaceholderRoutes.RoutesOf(sceneName);
+        IReadOnlyList<Route> routes = standIn?.Routes ?? [new("Back", RouteKind.Back)];
         for (var i = 0; i < routes.Count; i++)
         {
             var route = routes[i];
@@ -60,13 +59,14 @@ public sealed class PlaceholderScreen : BasicScene
     {
         base.Start();
         var sceneName = World.Scenes.CurrentName ?? "";
-        GameParams.Instance.CurrentSceneName = ScreenNames.LogicalNameOf(sceneName);
+        GameParams.Instance.CurrentSceneName = ScreenCatalog.Find(sceneName)?.LogicalName ?? sceneName;
         PlaceholderView.Build(this, _titleLabel, _noteLabel, _panel, _buttons, _navButton, route =>
         {
             switch (route.Kind)
             {
                 case RouteKind.Forward: GoForward(sceneName, route.Target); break;
                 case RouteKind.Load: World.Scenes.Load(route.Target); break;
+                case RouteKind.SignOut: GameServerController.Instance.SignOut(); break;
                 default: OnClickBack(); break;
             }
         });
@@ -89,7 +89,7 @@ public sealed class PlaceholderLogin : Behaviour
         p.CurrentSceneName = ScreenNames.LOGIN;
         PlaceholderView.Build(this, _titleLabel, _noteLabel, _panel, _buttons, _navButton, route =>
         {
-            if (route.Kind != RouteKind.Back) World.Scenes.Load(route.Target);
+            if (route.Kind is RouteKind.Load or RouteKind.Forward) World.Scenes.Load(route.Target);
         });
     }
 }

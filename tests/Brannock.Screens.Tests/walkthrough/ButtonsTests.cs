@@ -1,0 +1,166 @@
+using Brannock.Client.Services;
+using Brannock.Screens.Framework;
+using Brannock.Screens.Lobby;
+using Brannock.Screens.Tests.Framework;
+using Brannock.Screens.Tests.Lobby;
+using Brannock.Screens.Tests.Lobby.Browser;
+using Brannock.Screens.Tests.Table.Screen;
+
+namespace Brannock.Screens.Tests.Walkthrough;
+
+/// <summary>Every button a player can reach answers the tap, and the ways into parts not built yet say so.</summary>
+public sealed class ButtonsTests
+{
+    private static LobbyWorld Lobby(bool facebookUser = false)
+    {
+        var w = new LobbyWorld(preferences: p =>
+        {
+            if (facebookUser) p.SetPreference(GameParams.IS_FB_USER_PREF_KEY, GameParams.STATE_ON);
+        });
+        w.EnterLobby();
+        w.Frames(130);
+        return w;
+    }
+
+    private static LobbyWorld FreeChips()
+    {
+        var w = Lobby();
+        w.Lobby.OnClickFreeChips();
+        w.Frames(130);
+        return w;
+    }
+
+    private static BrowserWorld Browser(bool grid)
+    {
+        var w = new BrowserWorld();
+        // A bracket in the middle of the carousel, so that both arrows have somewhere to go.
+        w.Params.SetPreference(GameParams.ROOM_TYPE_PREF_KEY, RoomTypeSelector.types[2]);
+        w.Open(new TestRoom(21, "Oak"), new TestRoom(22, "Elm", Players: 0), new TestRoom(23, "Ash", Seats: 5));
+        if (grid) w.Tap(BrowserPaths.GridButton);
+        w.Run(2f);
+        return w;
+    }
+
+    public enum Moment { Watching, Seated, ChatOpen, OthersTurn, MyTurn }
+
+    private static TableScreenWorld Table(Moment moment)
+    {
+        var t = new TableScreenWorld();
+        t.SeatThree(meSeated: moment != Moment.Watching);
+        if (moment is Moment.OthersTurn or Moment.MyTurn)
+        {
+            t.Line("clear%12");
+            t.Line("turnChanged%12%0");
+            t.Line("postBlind%12%2%100%14900");
+            t.Line("postBlind%12%4%200%19800");
+            t.Line("dealHoles%12%0%14%0%13%0%2");
+            t.Line(moment == Moment.MyTurn ? "markTurn%12%0" : "markTurn%12%2");
+            if (moment == Moment.MyTurn) t.Line("raiseOption%12%200%400%5000");
+        }
+        if (moment == Moment.ChatOpen) t.Screen.OnClickChat();
+        t.Run(0.5f);
+        return t;
+    }
+
+    [Fact]
+    public void Every_button_of_the_lobby_and_the_free_chips_screen_answers_a_tap()
+    {
+        Assert.Empty(ButtonWalk.DeadButtons(() => Lobby(), w => w.World, w => w.Client, w => w.Ui));
+        Assert.Empty(ButtonWalk.DeadButtons(FreeChips, w => w.World, w => w.Client, w => w.Ui));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_button_of_the_room_browser_answers_a_tap(bool grid)
+    {
+        // The picture in the middle is the room already chosen; a tap on another one brings that one to the middle.
+        Assert.Empty(ButtonWalk.DeadButtons(() => Browser(grid), w => w.World, w => w.Lobby.Client, w => w.Lobby.Ui,
+            "MainPanel/TableView/TableViewPanel/TableViewGrid/TablePreview"));
+    }
+
+    [Theory]
+    [InlineData(Moment.Watching)]
+    [InlineData(Moment.Seated)]
+    [InlineData(Moment.ChatOpen)]
+    [InlineData(Moment.OthersTurn)]
+    [InlineData(Moment.MyTurn)]
+    public void Every_button_of_the_table_answers_a_tap(Moment moment)
+    {
+        Assert.Empty(ButtonWalk.DeadButtons(() => Table(moment), t => t.World, t => t.W.Client, t => t.W.Ui));
+    }
+
+    public static TheoryData<bool, string, string> LobbyWaysNotBuilt => new()
+    {
+        { false, "MainPanel/BottomBar/BalanceView/BuyChipsButton", ComingSoon.CHIP_STORE },
+        { false, "MainPanel/BottomBar/SettingsButton", ComingSoon.SETTINGS },
+        { true, "MainPanel/BottomBar/FriendsLongButton", ComingSoon.ONLINE_FRIENDS },
+        { true, "MainPanel/BottomBar/InviteButton", ComingSoon.INVITE_FRIENDS },
+    };
+
+    [Theory]
+    [MemberData(nameof(LobbyWaysNotBuilt))]
+    public void A_lobby_button_into_a_part_not_built_yet_says_it_is_coming(bool facebookUser, string button, string message)
+    {
+        using var w = Lobby(facebookUser);
+
+        w.Tap(button);
+        w.Frames(2);
+
+        Assert.Equal([message], w.PopupTexts);
+        Assert.Equal(ScreenNames.MAIN_LOBBY_SCENE, w.CurrentScene);
+    }
+
+    // Handlers a layout may bind to a button; this lobby's layout has none for them yet.
+    [Theory]
+    [InlineData(nameof(MainLobbyScene.OnClickLeaderboard), ComingSoon.LEADERBOARDS)]
+    [InlineData(nameof(MainLobbyScene.OnClickChangeServer), ComingSoon.SERVER_CHOICE)]
+    public void Lobby_handlers_into_parts_not_built_yet_say_so_too(string handler, string message)
+    {
+        using var w = Lobby();
+
+        typeof(MainLobbyScene).GetMethod(handler)!.Invoke(w.Lobby, null);
+        w.Frames(2);
+
+        Assert.Equal([message], w.PopupTexts);
+    }
+
+    [Theory]
+    [InlineData("MainPanel/BonusCardsButton", ComingSoon.BONUS_CARDS)]
+    [InlineData("MainPanel/ClaimButton", ComingSoon.SCRATCH_TICKETS)]
+    public void A_free_chips_button_without_its_popup_says_it_is_coming_and_with_it_opens_it(string button, string message)
+    {
+        using (var w = FreeChips())
+        {
+            w.Params.ScratchPrize = 1500;
+            w.Tap(button);
+            w.Frames(2);
+            Assert.Equal([message], w.PopupTexts);
+        }
+
+        using var built = new LobbyWorld();
+        FakeTemplates.AddAll(built.Resources);
+        built.EnterLobby();
+        built.Lobby.OnClickFreeChips();
+        built.Frames(130);
+        built.Params.ScratchPrize = 1500;
+        built.Tap(button);
+        built.Frames(2);
+        Assert.Empty(built.PopupTexts);
+        var popup = button.EndsWith("ClaimButton") ? PopupTemplates.TICKET_PANEL : PopupTemplates.BONUS_CARDS_PANEL;
+        Assert.Contains(built.Ui.Children, c => c.Name == popup && !c.IsDestroyed);
+    }
+
+    [Fact]
+    public void At_the_table_the_store_and_a_players_profile_say_they_are_coming()
+    {
+        using var t = Table(Moment.Seated);
+
+        t.Tap(t.Find(t.W.Ui, "MainPanel/UiPanel/TopBar/BuyChipsButton"));
+        t.TapSeat(2);
+        t.Run(0.1f);
+
+        Assert.Equal([ComingSoon.CHIP_STORE, ComingSoon.PLAYER_PROFILES], t.Messages);
+        Assert.Empty(t.Requests("sit"));
+    }
+}
