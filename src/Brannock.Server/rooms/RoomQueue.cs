@@ -110,7 +110,7 @@ public sealed class RoomQueue : IRoomScheduler, IAsyncDisposable
         private void Fire()
         {
             queue.Forget(this);
-            _timer?.Dispose();
+            Volatile.Read(ref _timer)?.Dispose();
             // Checked again in line: a cancel between the timer and the item's turn still wins.
             if (!_cancelled) queue.Post(() => { if (!_cancelled) work(); });
         }

@@ -22,7 +22,7 @@ public sealed class StalledReaderTests
         await arena.Good.WaitUntilAsync(() => arena.Server.Zone.OnlineUsers.Any(u => u.Name == "Stalled Four" && u.Room == room),
             "the stalled client in the table room");
         var stalledId = arena.Server.Zone.OnlineUsers.Single(u => u.Name == "Stalled Four").Id;
-        await room.Queue.InvokeAsync(() => room.Contains(stalledId));
+        Assert.True(await room.Queue.InvokeAsync(() => room.Contains(stalledId)));
 
         // Large objects to itself fill the socket buffers; after that every message waits in its queue.
         var filler = new string('x', 60_000);
@@ -32,7 +32,7 @@ public sealed class StalledReaderTests
 
         // The others chat on; each line also lands in the stalled client's queue until it overflows.
         var lines = 0;
-        while (!FellBehind(arena) && lines < 3 * QueueLimit)
+        while (!FellBehind(arena) && lines < 2 * QueueLimit)
         {
             var speaker = lines % 2 == 0 ? arena.Good : arena.Watcher;
             var listener = speaker == arena.Good ? arena.Watcher : arena.Good;
