@@ -85,7 +85,14 @@ public sealed class StalledReaderTests
             var frame = new byte[4 + payload.Length];
             BinaryPrimitives.WriteUInt32BigEndian(frame, (uint)payload.Length);
             payload.CopyTo(frame, 4);
-            await _stream.WriteAsync(frame);
+            try
+            {
+                await _stream.WriteAsync(frame);
+            }
+            catch (IOException)
+            {
+                // Once it has fallen behind, the server may drop it at any moment, even while it is still sending.
+            }
         }
 
         /// <summary>Drains what the kernel holds; true when the stream then ends (the server dropped it).</summary>
