@@ -32,4 +32,37 @@ public static class ProtocolLimits
 
     /// <summary>Time a peer has to complete the hello/welcome exchange after the socket opened.</summary>
     public static readonly TimeSpan DefaultHandshakeTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Longest close reason sent; a longer one is cut to this many characters.</summary>
+    public const int MaxCloseReasonLength = 200;
+
+    /// <summary>Time a client has from the socket opening until a successful login; then the server closes.</summary>
+    public static readonly TimeSpan LoginTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>
+    /// Silence from a client (no frame at all, pings included) after which the server closes the connection.
+    /// Longer than the client's own limit, so a client notices a dead server before the server gives up on it.
+    /// </summary>
+    public static readonly TimeSpan ServerIdleTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often the server looks at a connection's silence; the idle close comes up to this late.</summary>
+    public static readonly TimeSpan IdleCheckInterval = TimeSpan.FromSeconds(5);
+
+    /// <summary>
+    /// Messages the server keeps waiting for one connection whose socket no longer takes them. A client that
+    /// falls this far behind is closed, so it cannot hold the server's memory or slow anyone else.
+    /// </summary>
+    public const int MaxQueuedOutboundMessages = 1024;
+
+    /// <summary>How long the messages queued before a close (such as a refusal's explanation) may take to go out.</summary>
+    public static readonly TimeSpan QueuedMessagesGrace = TimeSpan.FromSeconds(2);
+
+    /// <summary>Longest chat line, in UTF-16 characters after trimming; the server cuts longer lines.</summary>
+    public const int MaxChatLength = 200;
+
+    /// <summary>Most distinct users one "sendObject" reaches; further ids are ignored.</summary>
+    public const int MaxObjectRecipients = 50;
+
+    /// <summary>Users a table room holds beyond one per seat (people watching).</summary>
+    public const int MaxTableWatchers = 30;
 }

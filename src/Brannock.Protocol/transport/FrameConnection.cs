@@ -132,7 +132,7 @@ public sealed class FrameConnection : IAsyncDisposable
         try
         {
             using var timeout = new CancellationTokenSource(_options.CloseSendTimeout);
-            var frame = MessageCodec.EncodeFrame(new CloseMessage(reason.Length > 200 ? reason[..200] : reason, error));
+            var frame = MessageCodec.EncodeFrame(new CloseMessage(reason.Length > ProtocolLimits.MaxCloseReasonLength ? reason[..ProtocolLimits.MaxCloseReasonLength] : reason, error));
             await SendFrameAsync(frame, timeout.Token).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException or OperationCanceledException or InvalidOperationException or NotSupportedException)

@@ -78,8 +78,8 @@ public sealed class GameServer : IAsyncDisposable
             Stream stream = client.GetStream();
             if (_certificate is not null) stream = await TlsStreams.AuthenticateAsServerAsync(stream, _certificate, _stopping.Token).ConfigureAwait(false);
             var connection = new FrameConnection(stream, FrameConnectionOptions.ForServer());
-            var session = new ClientSession(connection, Zone, peer);
-            await session.RunAsync(ProtocolLimits.DefaultHandshakeTimeout * 3, _stopping.Token).ConfigureAwait(false);
+            var session = new ClientSession(connection, Zone, peer, _options.OutboundQueueLimit);
+            await session.RunAsync(ProtocolLimits.LoginTimeout, _stopping.Token).ConfigureAwait(false);
         }
         catch (Exception e)
         {

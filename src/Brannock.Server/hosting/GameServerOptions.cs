@@ -1,3 +1,4 @@
+using Brannock.Protocol;
 using Brannock.Server.Config;
 using Brannock.Server.Tables;
 
@@ -23,6 +24,8 @@ public sealed record GameServerOptions
     public string? HandHistoryFolder { get; init; }
     /// <summary>Avatar address of a user id, e.g. "http://127.0.0.1:5000/sandbox/avatar/{0}.png"; empty for none.</summary>
     public string AvatarUrlFormat { get; init; } = "";
+    /// <summary>Messages waiting for one connection before it counts as not reading and is closed.</summary>
+    public int OutboundQueueLimit { get; init; } = ProtocolLimits.MaxQueuedOutboundMessages;
     /// <summary>The number this server has in the backend's server list (buddies see it).</summary>
     public int ServerId { get; init; } = 1;
     public Action<string> Log { get; init; } = Console.WriteLine;

@@ -51,10 +51,11 @@ public sealed class ServerRoom
         if (profile is not null) Table?.Enter(profile);
     }
 
-    /// <summary>On the queue: the user goes (a seat in a live hand stays until the hand ends).</summary>
+    /// <summary>On the queue: the user goes (a seat in a live hand stays until the hand ends), unless they are back.</summary>
     public void RemoveUser(ServerUser user, bool tellUser)
     {
-        if (!_users.Remove(user.Id)) return;
+        // A removal that a later join back into this room overtook is stale.
+        if (user.Room == this || !_users.Remove(user.Id)) return;
         Volatile.Write(ref _userCount, _users.Count);
         if (tellUser) user.Send(new RoomLeftMessage(Id));
         var left = new UserLeftMessage(Id, user.Id, user.Name);

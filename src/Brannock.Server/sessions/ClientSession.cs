@@ -12,31 +12,60 @@ public sealed class ClientSession : IMessageSink
 {
     private readonly FrameConnection _connection;
     private readonly GameZone _zone;
-    private readonly Channel<ProtocolMessage> _outbound = Channel.CreateUnbounded<ProtocolMessage>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<ProtocolMessage> _outbound;
     private readonly string _peer;
     private bool _welcomed;
     private ServerUser? _user;
     private Task? _writer;
+    private int _closing;
+    private volatile bool _dropBacklog;
 
-    public ClientSession(FrameConnection connection, GameZone zone, string peer)
+    public ClientSession(FrameConnection connection, GameZone zone, string peer, int maxQueuedMessages = ProtocolLimits.MaxQueuedOutboundMessages)
     {
         _connection = connection;
         _zone = zone;
         _peer = peer;
+        _outbound = Channel.CreateBounded<ProtocolMessage>(new BoundedChannelOptions(maxQueuedMessages)
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
     }
 
-    private static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(30);
-    private static readonly TimeSpan QueuedMessagesGrace = TimeSpan.FromSeconds(2);
-
-    public void Send(ProtocolMessage message) => _outbound.Writer.TryWrite(message);
+    /// <summary>Queues the message without ever waiting: room queues call this and must not stall on one slow peer.</summary>
+    public void Send(ProtocolMessage message)
+    {
+        if (_outbound.Writer.TryWrite(message) || Volatile.Read(ref _closing) != 0) return;
+        FellBehind();
+    }
 
     public void Close(string reason) => Close(reason, null);
 
     /// <summary>Ends the connection after the messages already queued (a refusal's explanation) have gone out.</summary>
     private void Close(string reason, ProtocolError? code)
     {
-        _outbound.Writer.TryComplete();
+        if (!StopQueueing()) return;
         _ = CloseWhenWrittenAsync(reason, code);
+    }
+
+    /// <summary>
+    /// The socket stopped taking messages long ago and the queue is full. What is queued is stale by now, so it is
+    /// dropped and the close is sent at once (it reaches a client that resumes reading within the close timeout).
+    /// </summary>
+    private void FellBehind()
+    {
+        if (!StopQueueing()) return;
+        _dropBacklog = true;
+        _zone.Log($"connection {_peer} closed: {CloseReasons.FellBehind}");
+        _ = _connection.CloseAsync(CloseReasons.FellBehind);
+    }
+
+    /// <summary>Takes no more messages; true for the caller that stopped it.</summary>
+    private bool StopQueueing()
+    {
+        if (Interlocked.Exchange(ref _closing, 1) != 0) return false;
+        _outbound.Writer.TryComplete();
+        return true;
     }
 
     private async Task CloseWhenWrittenAsync(string reason, ProtocolError? code)
@@ -44,28 +73,30 @@ public sealed class ClientSession : IMessageSink
         // A peer that stops reading must not keep its connection open: the queue gets a short while only.
         if (_writer is { } writer)
         {
-            try { await writer.WaitAsync(QueuedMessagesGrace).ConfigureAwait(false); }
+            try { await writer.WaitAsync(ProtocolLimits.QueuedMessagesGrace).ConfigureAwait(false); }
             catch (TimeoutException) { }
         }
         await _connection.CloseAsync(reason, code).ConfigureAwait(false);
     }
 
-    public async Task RunAsync(TimeSpan handshakeTimeout, CancellationToken stopping)
+    public async Task RunAsync(TimeSpan loginTimeout, CancellationToken stopping)
     {
         var writer = _writer = Task.Run(WriteLoopAsync, CancellationToken.None);
-        using var handshake = new Timer(_ =>
+        using var loginDeadline = new Timer(_ =>
         {
-            if (_user is null) _ = _connection.CloseAsync("No login in time.", ProtocolError.HandshakeFailed);
-        }, null, handshakeTimeout, Timeout.InfiniteTimeSpan);
+            if (_user is null) _ = _connection.CloseAsync(CloseReasons.NoLoginInTime, ProtocolError.HandshakeFailed);
+        }, null, loginTimeout, Timeout.InfiniteTimeSpan);
         // Clients ping every few seconds; one that stays silent much longer is gone without saying so.
         using var keepAlive = new Timer(_ =>
         {
-            if (_connection.SinceLastReceived > IdleLimit) _ = _connection.CloseAsync("No keep-alive.");
-        }, null, TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(5));
+            if (_connection.IsClosed || _connection.SinceLastReceived <= ProtocolLimits.ServerIdleTimeout) return;
+            _zone.Log($"connection {_peer} closed: {CloseReasons.NoKeepAlive}");
+            _ = _connection.CloseAsync(CloseReasons.NoKeepAlive);
+        }, null, ProtocolLimits.IdleCheckInterval, ProtocolLimits.IdleCheckInterval);
         var end = await _connection.RunAsync(OnMessageAsync, stopping).ConfigureAwait(false);
         if (end.Kind == ConnectionEndKind.ProtocolViolation) _zone.Log($"connection {_peer} closed: {end.Reason}");
+        StopQueueing();
         if (_user is { } user) _zone.LogOut(user);
-        _outbound.Writer.TryComplete();
         await writer.ConfigureAwait(false);
         await _connection.DisposeAsync().ConfigureAwait(false);
     }
@@ -74,6 +105,7 @@ public sealed class ClientSession : IMessageSink
     {
         await foreach (var message in _outbound.Reader.ReadAllAsync().ConfigureAwait(false))
         {
+            if (_dropBacklog) return;
             try
             {
                 await _connection.SendAsync(message).ConfigureAwait(false);
@@ -100,16 +132,16 @@ public sealed class ClientSession : IMessageSink
             }
             else if (message is HelloMessage)
             {
-                Send(new WelcomeMessage(ProtocolLimits.ProtocolVersion, false, "This server speaks protocol version 1 only."));
-                Close("unsupported protocol version", ProtocolError.HandshakeFailed);
+                Send(new WelcomeMessage(ProtocolLimits.ProtocolVersion, false, CloseReasons.UnsupportedVersionWelcome));
+                Close(CloseReasons.UnsupportedVersion, ProtocolError.HandshakeFailed);
             }
-            else Close("hello expected first", ProtocolError.HandshakeFailed);
+            else Close(CloseReasons.HelloExpected, ProtocolError.HandshakeFailed);
             return ValueTask.CompletedTask;
         }
         if (_user is null)
         {
             if (message is LoginMessage login) LogIn(login);
-            else Close("log in first");
+            else Close(CloseReasons.LoginFirst);
             return ValueTask.CompletedTask;
         }
         Dispatch(_user, message);
@@ -191,15 +223,13 @@ public sealed class ClientSession : IMessageSink
         _zone.Log($"user {user.Id} asked for unknown extension '{request.Extension}'");
     }
 
-    private const int MaxChatLength = 200;
-
     private void Chat(ServerUser user, SendPublicMessageMessage chat)
     {
         var room = user.Room;
         if (room is null || (chat.RoomId != room.Id && chat.RoomId != ExtensionConventions.CurrentRoom)) return;
         var text = chat.Text.Trim();
         if (text.Length == 0) return;
-        if (text.Length > MaxChatLength) text = text[..MaxChatLength];
+        if (text.Length > ProtocolLimits.MaxChatLength) text = text[..ProtocolLimits.MaxChatLength];
         var line = new PublicMessageMessage(room.Id, user.Id, user.Name, text);
         room.Queue.Post(() => room.Broadcast(line));
     }
@@ -209,7 +239,7 @@ public sealed class ClientSession : IMessageSink
     {
         var room = user.Room;
         if (room is null) return;
-        var ids = send.UserIds.Distinct().Take(50).ToArray();
+        var ids = send.UserIds.Distinct().Take(ProtocolLimits.MaxObjectRecipients).ToArray();
         var delivered = new ObjectReceivedMessage(user.Id, send.Object);
         room.Queue.Post(() =>
         {

@@ -19,6 +19,7 @@ public sealed class GameZone : IAsyncDisposable
 {
     private readonly ConcurrentDictionary<int, ServerUser> _users = new();
     private readonly Dictionary<int, ServerRoom> _rooms = new();
+    private readonly object[] _accountLocks = Enumerable.Range(0, 64).Select(_ => new object()).ToArray();
     private readonly GameServerOptions _options;
     private readonly ILoginVerifier _verifier;
 
@@ -38,7 +39,7 @@ public sealed class GameZone : IAsyncDisposable
         var nextId = 2;
         foreach (var config in tables)
         {
-            var room = new ServerRoom(nextId++, config.Name, config.Seats + 30, NewQueue());
+            var room = new ServerRoom(nextId++, config.Name, config.Seats + ProtocolLimits.MaxTableWatchers, NewQueue());
             room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, room.Id),
                 new TableGameOptions { Timing = options.Timing, Histories = histories, Log = options.Log });
             _rooms[room.Id] = room;
@@ -88,62 +89,71 @@ public sealed class GameZone : IAsyncDisposable
             return null;
         }
         var user = new ServerUser(check.UserId, check.UserName, check.Kind, sink);
-        if (_users.TryRemove(user.Id, out var previous))
+        ServerUser? previous;
+        // Logins and logouts of one account take turns, so the session table and the stored presence agree.
+        lock (AccountLock(user.Id))
+        {
+            previous = _users.GetValueOrDefault(user.Id);
+            _users[user.Id] = user;
+            try
+            {
+                Store.TouchLogin(user.Id);
+                Store.MarkOnline(user.Id, _options.ServerId);
+            }
+            catch (Exception e)
+            {
+                Log($"login bookkeeping of user {user.Id} failed: {e.Message}");
+            }
+        }
+        if (previous is not null)
         {
             LogOut(previous);
-            previous.Sink.Close("You logged in from another place.");
-        }
-        _users[user.Id] = user;
-        try
-        {
-            Store.TouchLogin(user.Id);
-            Store.MarkOnline(user.Id, _options.ServerId);
-        }
-        catch (Exception e)
-        {
-            Log($"login bookkeeping of user {user.Id} failed: {e.Message}");
+            previous.Sink.Close(CloseReasons.LoggedInElsewhere);
         }
         return user;
     }
 
     public void LogOut(ServerUser user)
     {
-        user.IsGone = true;
-        var wasCurrent = _users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user));
-        if (user.Room is { } room)
+        if (user.Depart() is { } room) room.Queue.Post(() => room.RemoveUser(user, tellUser: false));
+        lock (AccountLock(user.Id))
         {
-            user.Room = null;
-            room.Queue.Post(() => room.RemoveUser(user, tellUser: false));
+            // A session replaced by a newer login ends later; the account is online again by then.
+            if (!_users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user))) return;
+            try { Store.MarkOffline(user.Id); } catch (Exception e) { Log($"logout bookkeeping failed: {e.Message}"); }
         }
-        // A session replaced by a newer login ends later; the account is online again by then.
-        if (!wasCurrent) return;
-        try { Store.MarkOffline(user.Id); } catch (Exception e) { Log($"logout bookkeeping failed: {e.Message}"); }
     }
 
-    /// <summary>Moves the user into the room, out of the one they were in.</summary>
+    private object AccountLock(int userId) => _accountLocks[(uint)userId % (uint)_accountLocks.Length];
+
+    /// <summary>
+    /// Moves the user into the room, out of the one they were in. The room decides on its own queue whether a place
+    /// is left, so joins arriving together cannot overfill it; of several joins in flight the newest wins.
+    /// </summary>
     public void Join(ServerUser user, ServerRoom room)
     {
         if (user.IsGone) return;
-        var previous = user.Room;
-        if (previous == room) return;
-        if (room.UserCount >= room.MaxUsers)
+        var ticket = user.AskToJoin();
+        var profile = room.IsGame ? Profiles.Find(user.Id) : null;
+        room.Queue.Post(() => Admit(user, room, ticket, profile));
+    }
+
+    private static void Admit(ServerUser user, ServerRoom room, long ticket, PlayerProfile? profile)
+    {
+        var alreadyIn = room.Contains(user.Id);
+        if (!alreadyIn && room.UserCount >= room.MaxUsers)
         {
-            user.Send(new AdminMessageMessage("This room is full."));
+            if (user.IsNewestJoin(ticket)) user.Send(new AdminMessageMessage("This room is full."));
             return;
         }
-        user.Room = room;
-        if (previous is not null) previous.Queue.Post(() => previous.RemoveUser(user, tellUser: true));
-        var profile = room.IsGame ? Profiles.Find(user.Id) : null;
-        room.Queue.Post(() =>
-        {
-            if (user.Room == room) room.AddUser(user, profile);
-        });
+        if (!user.TryEnter(room, ticket, out var previous)) return;
+        if (previous is not null && previous != room) previous.Queue.Post(() => previous.RemoveUser(user, tellUser: true));
+        if (!alreadyIn) room.AddUser(user, profile);
     }
 
     public void Leave(ServerUser user, int roomId)
     {
-        if (user.Room is not { } room || room.Id != roomId) return;
-        user.Room = null;
+        if (user.Room is not { } room || room.Id != roomId || !user.TryLeave(room)) return;
         room.Queue.Post(() => room.RemoveUser(user, tellUser: true));
     }
 

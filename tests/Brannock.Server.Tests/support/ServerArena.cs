@@ -27,12 +27,12 @@ public sealed class ServerArena : IAsyncDisposable
     public RawClient Watcher { get; private set; } = null!;
     public TableGame Table => Server.Zone.FindRoom(TableRoom)!.Table!;
 
-    public static async Task<ServerArena> StartAsync()
+    public static async Task<ServerArena> StartAsync(Func<GameServerOptions, GameServerOptions>? adjust = null)
     {
         var arena = new ServerArena();
         Directory.CreateDirectory(arena._folder);
         arena.Store = SqliteGameStore.Open(Path.Combine(arena._folder, "arena.db"));
-        arena.Server = await GameServer.StartAsync(new GameServerOptions
+        var options = new GameServerOptions
         {
             Port = 0,
             AllowDevelopmentGuests = true,
@@ -41,7 +41,8 @@ public sealed class ServerArena : IAsyncDisposable
             // Nobody times out during a test; hands follow each other at once.
             Timing = new TableTiming { TurnNormal = TimeSpan.FromMinutes(5), BeforeFirstHand = TimeSpan.Zero, BetweenHands = TimeSpan.Zero, PerPot = TimeSpan.Zero },
             Log = line => { lock (arena.Log) arena.Log.Add(line); },
-        }, arena.Store);
+        };
+        arena.Server = await GameServer.StartAsync(adjust?.Invoke(options) ?? options, arena.Store);
 
         arena.Abuser = await arena.ConnectAsync("Abuser One", TableRoom);
         arena.Good = await arena.ConnectAsync("Good Two", TableRoom);
