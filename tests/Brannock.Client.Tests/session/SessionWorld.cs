@@ -17,7 +17,7 @@ public sealed class SessionWorld : IDisposable
         "<GameServerConfig><ip>10.1.2.3</ip><port>9400</port><zone>TestZone</zone><xtName>lobbyExt</xtName></GameServerConfig>";
 
     private readonly IDisposable _scope;
-    private readonly List<ScriptedGameServerClient> _clients = new();
+    private readonly ScriptedClients _clients;
 
     public SessionWorld(bool connect = true, string? config = Config)
     {
@@ -27,12 +27,7 @@ public sealed class SessionWorld : IDisposable
         World = new World(new WorldOptions { LogSink = Log, Clock = Clock, ResourceProviders = [resources] });
         _scope = World.Enter();
         World.Scenes.Register(GameServerController.GAME_ROOM_SCENE, _ => ScenesLoaded++);
-        World.Services.Set(new GameServerClientFactory(() =>
-        {
-            var client = new ScriptedGameServerClient();
-            _clients.Add(client);
-            return client;
-        }));
+        _clients = ScriptedClients.InstallIn(World);
         Controller = GameServerController.Instance;
         if (connect) Connect();
     }
@@ -44,9 +39,9 @@ public sealed class SessionWorld : IDisposable
     public GameServerController Controller { get; }
 
     /// <summary>The client the controller uses now.</summary>
-    public ScriptedGameServerClient Client => _clients[^1];
+    public ScriptedGameServerClient Client => _clients.Current;
 
-    public IReadOnlyList<ScriptedGameServerClient> Clients => _clients;
+    public IReadOnlyList<ScriptedGameServerClient> Clients => _clients.All;
 
     public void Connect()
     {

@@ -7,7 +7,7 @@ using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Framework.Scenes;
 using Brannock.Screens.Lobby;
-using Brannock.Server.Host;
+using Brannock.Hosting;
 
 namespace Brannock.EndToEnd.Tests.Lobby;
 

@@ -1,4 +1,4 @@
-using Brannock.Server.Host;
+using Brannock.Hosting;
 
 namespace Brannock.EndToEnd.Tests.Support;
 

@@ -2,7 +2,7 @@ using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Client.Table;
 using Brannock.EndToEnd.Tests.Support;
-using Brannock.Server.Host;
+using Brannock.Hosting;
 using Brannock.Server.Tables;
 
 namespace Brannock.EndToEnd.Tests.Table;

@@ -1,4 +1,4 @@
-using Brannock.Server.Host;
+using Brannock.Hosting;
 using Brannock.Server.Tables;
 
 namespace Brannock.EndToEnd.Tests.Table;
@@ -85,18 +85,16 @@ public sealed class TablePlayTests : IAsyncLifetime
         Assert.Equal(bo.Seat, seats[bo.UserId]);
     }
 
-    private static void Until(HeadlessTablePlayer[] players, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                Assert.Fail($"Timed out waiting for {what}: " + string.Join("; ", players.Select(p =>
-                    $"{p.Name} seat {p.Seat} clears {p.Clears} hands {p.HandResults.Count} notices [{string.Join(" | ", p.Notices)}] problems [{string.Join(" | ", p.Problems)}]")));
-            foreach (var p in players) p.Pump();
-            Thread.Sleep(2);
-        }
-    }
+    private static void Until(HeadlessTablePlayer[] players, Func<bool> condition, string what) =>
+        Wait.Until(() =>
+            {
+                if (condition()) return true;
+                foreach (var p in players) p.Pump();
+                return false;
+            }, what,
+            () => string.Join("; ", players.Select(p =>
+                $"{p.Name} seat {p.Seat} clears {p.Clears} hands {p.HandResults.Count} notices [{string.Join(" | ", p.Notices)}] problems [{string.Join(" | ", p.Problems)}]")),
+            Patience);
 
     public async Task DisposeAsync()
     {
