@@ -17,12 +17,19 @@ public static class Wait
     /// <summary>Returns once the condition holds; <paramref name="detail"/> adds what the test saw to the failure.</summary>
     public static void Until(Func<bool> condition, string what, Func<string>? detail = null, TimeSpan? patience = null)
     {
-        var deadline = DateTime.UtcNow + (patience ?? Patience);
+        if (!Within(patience ?? Patience, condition)) throw Failure(what, detail);
+    }
+
+    /// <summary>Whether the condition came to hold within the patience, for a caller that goes on either way.</summary>
+    public static bool Within(TimeSpan patience, Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow + patience;
         while (!condition())
         {
-            if (DateTime.UtcNow > deadline) throw Failure(what, detail);
+            if (DateTime.UtcNow > deadline) return false;
             Thread.Sleep(Pause);
         }
+        return true;
     }
 
     /// <summary>Like <see cref="Until(Func{bool}, string, Func{string}?, TimeSpan?)"/> without holding a thread.</summary>
