@@ -15,6 +15,8 @@ public sealed class ClientWorld : IDisposable
     private readonly IDisposable _scope;
     private readonly List<string> _messages = new();
 
+    public ClientWorld(LoopbackStack stack, string? deviceId = null) : this(stack.Stack, deviceId) { }
+
     /// <summary>A client of the local stack: its backend, its salt and its game server.</summary>
     public ClientWorld(LocalStack stack, string? deviceId = null)
         : this(stack.BackendOrigin, stack.Salt, stack.GamePort, deviceId) { }
