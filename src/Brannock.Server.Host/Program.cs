@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brannock.Hosting;
 
 namespace Brannock.Server.Host;
 

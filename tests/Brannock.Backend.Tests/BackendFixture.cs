@@ -18,7 +18,7 @@ public sealed class BackendFixture : IAsyncDisposable
 {
     public const string Salt = "test-salt-of-29-characters-xx";
 
-    private BackendFixture(string folder, BackendHost host, ManualClock clock, ConcurrentQueue<string> logLines)
+    private BackendFixture(string folder, BackendHost host, ManualTimeProvider clock, ConcurrentQueue<string> logLines)
     {
         Folder = folder;
         Host = host;
@@ -29,20 +29,24 @@ public sealed class BackendFixture : IAsyncDisposable
 
     public string Folder { get; }
     public BackendHost Host { get; private set; }
-    public ManualClock Clock { get; }
+    public ManualTimeProvider Clock { get; }
     public ConcurrentQueue<string> LogLines { get; }
     public HttpClient Http { get; private set; }
+
+    /// <summary>The game's own client, headless, pointed at this backend.</summary>
+    public ClientWorld Client(string? deviceId = null) =>
+        new(Host.Address.GetLeftPart(UriPartial.Authority), Salt, deviceId: deviceId);
 
     public static async Task<BackendFixture> StartAsync(string? folder = null, Action<BackendOptions>? adjust = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "brannock-backend-" + Guid.NewGuid().ToString("N"));
-        var clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 18, 30, 0, TimeSpan.Zero));
+        var clock = new ManualTimeProvider(new DateTimeOffset(2026, 3, 10, 18, 30, 0, TimeSpan.Zero));
         var lines = new ConcurrentQueue<string>();
         var host = await StartHostAsync(folder, clock, lines, adjust);
         return new BackendFixture(folder, host, clock, lines);
     }
 
-    private static Task<BackendHost> StartHostAsync(string folder, ManualClock clock, ConcurrentQueue<string> lines,
+    private static Task<BackendHost> StartHostAsync(string folder, ManualTimeProvider clock, ConcurrentQueue<string> lines,
         Action<BackendOptions>? adjust)
     {
         var options = BackendOptions.LoadDefaults();
@@ -184,15 +188,6 @@ public sealed record Reply(int Status, string Body, XElement? Root)
     public IReadOnlyList<XElement> All(string path) => Root?.XPathSelectElements(path).ToList() ?? [];
 
     public string ErrorCode => Text("./error/code");
-}
-
-public sealed class ManualClock(DateTimeOffset start) : TimeProvider
-{
-    private DateTimeOffset _now = start;
-
-    public override DateTimeOffset GetUtcNow() => _now;
-
-    public void Advance(TimeSpan by) => _now += by;
 }
 
 internal sealed class CaptureLoggerProvider(ConcurrentQueue<string> lines) : ILoggerProvider

@@ -16,7 +16,7 @@ public sealed class StoreFixture : IDisposable
 
     public string Folder { get; }
     public string DatabasePath { get; }
-    public ManualClock Clock { get; } = new(new DateTimeOffset(2026, 3, 10, 12, 0, 0, TimeSpan.Zero));
+    public ManualTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 3, 10, 12, 0, 0, TimeSpan.Zero));
     public SqliteGameStore Store { get; private set; }
 
     /// <summary>Opens the same file again, as a restarted process would.</summary>
@@ -55,13 +55,4 @@ public sealed class StoreFixture : IDisposable
             // A handle still closing; the temporary folder is cleaned by the system later.
         }
     }
-}
-
-public sealed class ManualClock(DateTimeOffset start) : TimeProvider
-{
-    private DateTimeOffset _now = start;
-
-    public override DateTimeOffset GetUtcNow() => _now;
-
-    public void Advance(TimeSpan by) => _now += by;
 }

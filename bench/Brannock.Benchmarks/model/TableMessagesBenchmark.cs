@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Brannock.Client.Network;
+using Brannock.Testing;
 using Brannock.Client.Session;
 using Brannock.Client.Table;
 using Brannock.Engine;

@@ -34,6 +34,11 @@ internal sealed class BrannockGame : Game
     private int _framesDrawn;
     private bool _unhandledFailure;
     private bool _screenshotTaken;
+    private int? _untilReachedAtFrame;
+
+    // How long after the awaited milestone the screenshot is taken: its animations (the cards of a deal flying to
+    // their seats) have landed by then.
+    private const int FramesAfterMilestone = 90;
 
     public BrannockGame(DesktopOptions options)
     {
@@ -56,7 +61,8 @@ internal sealed class BrannockGame : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
     }
 
-    /// <summary>0 when all went well; 1 after an unhandled exception of a screenshot run; 3 when errors were logged.</summary>
+    /// <summary>0 when all went well; 1 after an unhandled exception of a screenshot run; 3 when errors were logged;
+    /// 4 when the run's <c>--until</c> milestone did not come within its frames.</summary>
     public int ExitCode { get; private set; }
 
     public World? World => _world;
@@ -93,6 +99,8 @@ internal sealed class BrannockGame : Game
             GraphicsDevice.PresentationParameters.BackBufferHeight);
         _host.Input.Attach(Window);
         _milestones = new SessionMilestones(_world);
+        if (_options.Until is { } until)
+            _milestones.Reached += reached => { if (reached == until) _untilReachedAtFrame ??= _framesDrawn; };
 
         if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log);
 
@@ -160,7 +168,8 @@ internal sealed class BrannockGame : Game
             Console.Out.WriteLine("First frame drawn");
             Console.Out.Flush();
         }
-        if (_options.IsScreenshotRun && !_screenshotTaken && _framesDrawn >= _options.Frames) TakeScreenshotAndExit();
+        var settled = _untilReachedAtFrame is { } reachedAt && _framesDrawn >= reachedAt + FramesAfterMilestone;
+        if (_options.IsScreenshotRun && !_screenshotTaken && (settled || _framesDrawn >= _options.Frames)) TakeScreenshotAndExit();
     }
 
     protected override void UnloadContent()
@@ -188,6 +197,11 @@ internal sealed class BrannockGame : Game
         }
         if (_unhandledFailure) ExitCode = 1;
         else if (_log.ErrorCount > 0) ExitCode = 3;
+        else if (_options.Until is { } until && _untilReachedAtFrame is null)
+        {
+            Console.Error.WriteLine($"The milestone {SessionMilestoneNames.NameOf(until)} did not come within {_options.Frames} frames.");
+            ExitCode = 4;
+        }
         Exit();
     }
 

@@ -13,14 +13,16 @@ internal sealed record DesktopOptions
 
     public const string Usage =
         "usage: Brannock.Desktop [--size WxH] [--scene NAME] [--data-dir DIR] [--no-audio] [--no-server]\n" +
-        "                        [--screenshot PATH.png [--frames N]]\n" +
+        "                        [--screenshot PATH.png [--frames N] [--until MILESTONE]]\n" +
         "  --size WxH         window size in pixels (default 1280x720)\n" +
         "  --scene NAME       scene to start with (default: the first registered start scene)\n" +
         "  --data-dir DIR     keep preferences and the device id in DIR instead of the user's data folder\n" +
         "  --no-audio         run silently (no sound device is opened)\n" +
         "  --no-server        do not start the local game server and backend (use the configured remote ones)\n" +
         "  --screenshot PATH  render N frames, save the last one as a PNG and exit\n" +
-        "  --frames N         frames to render before the screenshot (default 30)";
+        "  --frames N         frames to render before the screenshot (default 30)\n" +
+        "  --until MILESTONE  take the screenshot 90 frames after MILESTONE instead (signed-in, seated, hand-dealt);\n" +
+        "                     --frames is then the most frames to wait for it, and exit code 4 says it never came";
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -28,6 +30,8 @@ internal sealed record DesktopOptions
     public string? DataDir { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = DefaultScreenshotFrames;
+    /// <summary>The milestone that ends a screenshot run; null: the run ends after <see cref="Frames"/>.</summary>
+    public SessionMilestone? Until { get; init; }
     public bool NoAudio { get; init; }
     public bool NoServer { get; init; }
     public bool ShowHelp { get; init; }
@@ -70,12 +74,17 @@ internal sealed record DesktopOptions
                     options = options with { Frames = ParseFrames(ValueOf(args, ref i)) };
                     framesGiven = true;
                     break;
+                case "--until":
+                    options = options with { Until = ParseMilestone(ValueOf(args, ref i)) };
+                    break;
                 default:
                     throw new ArgumentException($"Unknown argument \"{arg}\".");
             }
         }
         if (framesGiven && !options.IsScreenshotRun)
             throw new ArgumentException("--frames only applies together with --screenshot.");
+        if (options.Until is not null && !options.IsScreenshotRun)
+            throw new ArgumentException("--until only applies together with --screenshot.");
         return options;
     }
 
@@ -101,6 +110,11 @@ internal sealed record DesktopOptions
             throw new ArgumentException($"--size sides must be between {MinSide} and {MaxSide} pixels, not \"{text}\".");
         return (width, height);
     }
+
+    private static SessionMilestone ParseMilestone(string text) =>
+        SessionMilestoneNames.TryParse(text, out var milestone)
+            ? milestone
+            : throw new ArgumentException($"--until takes one of {SessionMilestoneNames.List}, not \"{text}\".");
 
     private static int ParseFrames(string text)
     {

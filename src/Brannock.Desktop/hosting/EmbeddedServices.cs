@@ -1,7 +1,7 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Engine;
-using Brannock.Server.Host;
+using Brannock.Hosting;
 
 namespace Brannock.Desktop.Hosting;
 

@@ -20,6 +20,9 @@ internal sealed class SessionMilestones
     public SessionMilestones(World world) =>
         world.Scenes.SceneLoaded += name => Log.Info($"Scene \"{name}\" shown");
 
+    /// <summary>Raised right after the milestone's line is written.</summary>
+    public event Action<SessionMilestone>? Reached;
+
     /// <summary>Called every frame on the main thread, after the world stepped.</summary>
     public void Observe()
     {
@@ -27,6 +30,7 @@ internal sealed class SessionMilestones
         {
             _signedInUserId = profile.UserId;
             Log.Info($"Signed in as user {profile.UserId} (\"{profile.Name}\")");
+            Reached?.Invoke(SessionMilestone.SignedIn);
         }
         var table = GameParams.HasInstance ? GameParams.Instance.CurrentTable : null;
         if (!ReferenceEquals(table, _table))
@@ -44,14 +48,22 @@ internal sealed class SessionMilestones
         var seat = me?.Sit ?? -1;
         if (seat != _seat)
         {
-            if (seat >= 0) Log.Info($"Seated at seat {seat} of table \"{table.RoomData?.Name}\"");
+            if (seat >= 0)
+            {
+                Log.Info($"Seated at seat {seat} of table \"{table.RoomData?.Name}\"");
+                Reached?.Invoke(SessionMilestone.Seated);
+            }
             else Log.Info($"Left the seat at table \"{table.RoomData?.Name}\"");
             _seat = seat;
             _holeCardsShown = false;
         }
         // A hand counts as dealt once the player's own cards show their faces; folding or the next deal clears them.
         var shown = me is not null && me.Cards.Count > 0 && me.Cards.All(c => c.Suit != CardData.NO_CARD && c.Value != CardData.NO_CARD);
-        if (shown && !_holeCardsShown) Log.Info($"Hand dealt to seat {seat}: {me!.Cards.Count} cards");
+        if (shown && !_holeCardsShown)
+        {
+            Log.Info($"Hand dealt to seat {seat}: {me!.Cards.Count} cards");
+            Reached?.Invoke(SessionMilestone.HandDealt);
+        }
         _holeCardsShown = shown;
     }
 }

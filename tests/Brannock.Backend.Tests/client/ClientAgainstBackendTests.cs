@@ -29,7 +29,7 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [InlineData("Zoë-Ann_2")]
     public void A_guest_signs_in_under_the_name_as_typed_and_reads_every_sign_in_element(string name)
     {
-        using var client = new GameClient(_backend);
+        using var client = _backend.Client();
 
         client.SignInAsGuest(name);
 
@@ -57,7 +57,7 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [InlineData("Bad<Name>")]
     public void A_refused_guest_name_is_explained_and_nothing_is_signed_in(string name)
     {
-        using var client = new GameClient(_backend);
+        using var client = _backend.Client();
         string? refusal = null;
         var signedIn = false;
         client.Backend.onMobileInitRefused += message => refusal = message;
@@ -77,8 +77,8 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     public void A_device_id_with_address_characters_signs_in_as_itself()
     {
         var deviceId = "dev/ice?x=1#2%41+" + Guid.NewGuid().ToString("N")[..8];
-        using (var first = new GameClient(_backend, deviceId)) first.SignInAsGuest("Odd Device");
-        using var client = new GameClient(_backend, deviceId);
+        using (var first = _backend.Client(deviceId)) first.SignInAsGuest("Odd Device");
+        using var client = _backend.Client(deviceId);
 
         client.SignInAsGuest("Any Name");
 
@@ -90,7 +90,7 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [Fact]
     public void The_promotion_host_of_the_sign_in_reply_loads_the_games_in_the_backend_order()
     {
-        using var client = new GameClient(_backend);
+        using var client = _backend.Client();
         var loaded = false;
         PromotionController.Instance.onLoadGamesList += () => loaded = true;
 
@@ -112,12 +112,12 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [Fact]
     public void A_merge_moves_the_guest_once_and_a_refused_second_merge_is_explained()
     {
-        using var client = new GameClient(_backend);
+        using var client = _backend.Client();
         client.SignInAsGuest("Merging Guest");
 
-        client.LogInToIdentity("Merge Target One");
+        client.LogInToSandbox("Merge Target One");
         var first = client.Merge();
-        client.LogInToIdentity("Merge Target Two");
+        client.LogInToSandbox("Merge Target Two");
         var second = client.Merge();
 
         Assert.Equal(("1", "0"), (first, second));
@@ -127,11 +127,11 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [Fact]
     public void Pictures_the_replies_point_to_download_and_decode_at_their_sizes()
     {
-        using (var early = new GameClient(_backend)) early.SignInWithIdentity("Pictured Friend");
-        using var client = new GameClient(_backend);
+        using (var early = _backend.Client()) early.SignInWithSandboxIdentity("Pictured Friend");
+        using var client = _backend.Client();
         var loaded = false;
         PromotionController.Instance.onLoadGamesList += () => loaded = true;
-        client.SignInWithIdentity("Picture Viewer");
+        client.SignInWithSandboxIdentity("Picture Viewer");
         client.RunUntil(() => loaded, "the promotion list");
         var friend = FriendsList.Instance.Friends.Values.First(f => f.FirstName == "Pictured Friend");
         var textures = TextureLoadManager.Instance;
@@ -149,10 +149,10 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [Fact]
     public void A_facebook_sign_in_maps_the_buddy_servers_and_lists_the_friends()
     {
-        using (var early = new GameClient(_backend)) early.SignInWithIdentity("Early Friend");
-        using var client = new GameClient(_backend);
+        using (var early = _backend.Client()) early.SignInWithSandboxIdentity("Early Friend");
+        using var client = _backend.Client();
 
-        client.SignInWithIdentity("Late Joiner");
+        client.SignInWithSandboxIdentity("Late Joiner");
 
         var p = client.Params;
         Assert.Empty(client.Messages);
@@ -167,9 +167,9 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [Fact]
     public void Buddies_added_refreshed_and_deleted_through_the_backend_follow_its_list()
     {
-        using (var early = new GameClient(_backend)) early.SignInWithIdentity("Buddy Target");
-        using var client = new GameClient(_backend);
-        client.SignInWithIdentity("Buddy Seeker");
+        using (var early = _backend.Client()) early.SignInWithSandboxIdentity("Buddy Target");
+        using var client = _backend.Client();
+        client.SignInWithSandboxIdentity("Buddy Seeker");
         var target = FriendsList.Instance.Friends.Values.Single(f => f.FirstName == "Buddy Target").UserId;
         var results = new List<int>();
         client.Backend.onModifyBuddyResponse += results.Add;
@@ -204,8 +204,8 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [InlineData("")]
     public void The_friends_and_country_leaderboards_read_the_backend_rows(string countryId)
     {
-        using var client = new GameClient(_backend);
-        client.SignInWithIdentity("Top Player " + (countryId.Length == 0 ? "Home" : "Away"));
+        using var client = _backend.Client();
+        client.SignInWithSandboxIdentity("Top Player " + (countryId.Length == 0 ? "Home" : "Away"));
         var leaderboards = LeaderboardList.Instance;
         var updates = new List<int>();
         leaderboards.onUpdate += updates.Add;
@@ -227,7 +227,7 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [Fact]
     public void Store_receipts_are_accepted_once_on_both_account_kinds()
     {
-        using var client = new GameClient(_backend);
+        using var client = _backend.Client();
         var results = new List<string>();
         client.Backend.onVerifyPaymentResponse += results.Add;
         client.SignInAsGuest("Store Guest");
@@ -238,7 +238,7 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
         client.Backend.SendVerifyPaymentRequest(orderId, "1010", data, signature);
         client.RunUntilReplied("the replayed verification");
 
-        client.SignInWithIdentity("Store Member");
+        client.SignInWithSandboxIdentity("Store Member");
         var (receipt, storeUser) = BuyAmazon();
         client.Backend.SendVerifyAmazonPaymentRequest(storeUser, receipt, "1011");
         client.RunUntilReplied("the member verification");
@@ -249,7 +249,7 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
     [Fact]
     public void A_request_with_a_bad_signature_is_reported_with_the_backend_explanation()
     {
-        using var client = new GameClient(_backend);
+        using var client = _backend.Client();
         client.World.Services.Set(new ClientSettings { SignatureSalt = "another-salt-of-29-characters" });
         var signedIn = false;
         client.Backend.onGetMobileInitResponse += () => signedIn = true;

@@ -16,7 +16,7 @@ internal sealed class BackendWorld : IDisposable
     public const string DeviceId = "device-1";
 
     private readonly IDisposable _scope;
-    private readonly List<ScriptedGameServerClient> _clients = new();
+    private readonly ScriptedClients _clients;
     private readonly List<string> _messages = new();
 
     public BackendWorld(IFacebookSdk? sdk = null, string deviceModel = "Headless", IPreferenceStore? store = null)
@@ -36,12 +36,7 @@ internal sealed class BackendWorld : IDisposable
         World.Services.Set(new BackendSettings { Origin = Origin });
         World.Services.Set<IWebTransport>(Web);
         if (sdk is not null) World.Services.Set(sdk);
-        World.Services.Set(new GameServerClientFactory(() =>
-        {
-            var client = new ScriptedGameServerClient();
-            _clients.Add(client);
-            return client;
-        }));
+        _clients = ScriptedClients.InstallIn(World);
         GameServerController.Instance.onAdminMessage += _messages.Add;
     }
 
@@ -51,7 +46,7 @@ internal sealed class BackendWorld : IDisposable
     public MemoryLogSink Log { get; } = new();
     public FakeWebTransport Web { get; } = new();
     public IReadOnlyList<string> Messages => _messages;
-    public ScriptedGameServerClient Client => _clients[^1];
+    public ScriptedGameServerClient Client => _clients.Current;
 
     public BackendController Backend => BackendController.Instance;
     public GameParams Params => GameParams.Instance;

@@ -9,8 +9,7 @@ public sealed class HttpWebTransportTests
     private static IWebTransfer Finish(IWebTransfer transfer)
     {
         // The transfer runs in the background; the game would poll it once per frame.
-        SpinWait.SpinUntil(() => transfer.IsDone, TimeSpan.FromSeconds(20));
-        Assert.True(transfer.IsDone);
+        Wait.Until(() => transfer.IsDone, "the transfer to end");
         return transfer;
     }
 

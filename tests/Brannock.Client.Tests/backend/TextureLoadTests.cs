@@ -5,16 +5,6 @@ namespace Brannock.Client.Tests.Backend;
 
 public sealed class TextureLoadTests
 {
-    /// <summary>The smallest header that reads as a PNG of the given size.</summary>
-    private static byte[] Png(int width, int height)
-    {
-        var bytes = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), (uint)width);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), (uint)height);
-        return bytes;
-    }
-
     [Fact]
     public void Three_downloads_completed_in_one_frame_are_decoded_over_three_frames_in_order()
     {
@@ -26,7 +16,7 @@ public sealed class TextureLoadTests
         foreach (var hold in holds) hold.WhenDone(done => decoded.Add(done.Url));
         w.Frame();
 
-        for (var i = 0; i < 3; i++) w.Web.Started[i].Succeed(Png(10 + i, 10));
+        for (var i = 0; i < 3; i++) w.Web.Started[i].Succeed(Png.Of(10 + i, 10));
         w.Frame();
         Assert.Equal(3, manager.QueuedCount);
 
@@ -84,7 +74,7 @@ public sealed class TextureLoadTests
     {
         using var w = new BackendWorld();
         var first = TextureLoadManager.Instance.Load("http://img/s.png")!;
-        w.Web.Last.Succeed(Png(4, 4));
+        w.Web.Last.Succeed(Png.Of(4, 4));
         w.Frames(2);
         var second = TextureLoadManager.Instance.Load("http://img/s.png")!;
         TextureRef? seen = null;
@@ -104,7 +94,7 @@ public sealed class TextureLoadTests
         var kept = manager.Load("http://img/kept.png")!;
         var dropped = manager.Load("http://img/dropped.png")!;
         _ = GarbageCollectManager.Instance;
-        foreach (var transfer in w.Web.Started) transfer.Succeed(Png(2, 2));
+        foreach (var transfer in w.Web.Started) transfer.Succeed(Png.Of(2, 2));
         w.Frames(4);
         dropped.Dispose();
 
@@ -122,7 +112,7 @@ public sealed class TextureLoadTests
     {
         using var w = new BackendWorld();
         var transfer = new FakeTransfer(WebTransferRequest.Get("http://img/h.png"));
-        transfer.Succeed(Png(8, 6));
+        transfer.Succeed(Png.Of(8, 6));
 
         var unwrapper = TextureLoadManager.Instance.CreateTextureUnwrapper(transfer);
         var wait = unwrapper.WaitForUnwrapCompletion();

@@ -355,15 +355,17 @@ public class TcpGameServerClientTests : IDisposable
         return peer;
     }
 
+    // The ended connection has nothing left to report: a late second event would come from the closing socket's
+    // tasks within moments, so a short look (ended at once by any event) is enough to see one.
     private void AssertNoMoreEvents(ClientRecorder events, IGameServerClient? client = null)
     {
         var count = events.Events.Count;
-        for (var i = 0; i < 25; i++)
+        var more = Wait.Within(TimeSpan.FromMilliseconds(50), () =>
         {
             (client ?? _client).ProcessEvents();
-            Thread.Sleep(2);
-        }
-        Assert.Equal(count, events.Events.Count);
+            return events.Events.Count != count;
+        });
+        Assert.False(more, "Another event came: " + string.Join(", ", events.Events.Skip(count)));
     }
 
     private static int FreePort()

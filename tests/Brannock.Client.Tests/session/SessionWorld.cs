@@ -17,7 +17,7 @@ public sealed class SessionWorld : IDisposable
         "<GameServerConfig><ip>10.1.2.3</ip><port>9400</port><zone>TestZone</zone><xtName>lobbyExt</xtName></GameServerConfig>";
 
     private readonly IDisposable _scope;
-    private readonly List<ScriptedGameServerClient> _clients = new();
+    private readonly ScriptedClients _clients;
 
     public SessionWorld(bool connect = true, string? config = Config)
     {
@@ -26,12 +26,7 @@ public sealed class SessionWorld : IDisposable
         Clock = new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc));
         World = new World(new WorldOptions { LogSink = Log, Clock = Clock, ResourceProviders = [resources] });
         _scope = World.Enter();
-        World.Services.Set(new GameServerClientFactory(() =>
-        {
-            var client = new ScriptedGameServerClient();
-            _clients.Add(client);
-            return client;
-        }));
+        _clients = ScriptedClients.InstallIn(World);
         Controller = GameServerController.Instance;
         Controller.onTableRoomJoined += TablesJoined.Add;
         if (connect) Connect();
@@ -45,9 +40,9 @@ public sealed class SessionWorld : IDisposable
     public GameServerController Controller { get; }
 
     /// <summary>The client the controller uses now.</summary>
-    public ScriptedGameServerClient Client => _clients[^1];
+    public ScriptedGameServerClient Client => _clients.Current;
 
-    public IReadOnlyList<ScriptedGameServerClient> Clients => _clients;
+    public IReadOnlyList<ScriptedGameServerClient> Clients => _clients.All;
 
     public void Connect()
     {

@@ -6,7 +6,8 @@ namespace Brannock.Desktop.Tests.Smoke;
 /// <summary>
 /// The whole way a player takes, in the real executable against its own local server and bots: a device with a
 /// stored name signs in as a guest, the lobby shows, a real click on "Play Now" seats the player at a table and
-/// a hand is dealt to them. Each step is awaited on the milestone line the game prints for it.
+/// a hand is dealt to them. Each step is awaited on the milestone line the game prints for it, and the game
+/// itself ends the run with its screenshot once the deal has landed (<c>--until hand-dealt</c>).
 /// </summary>
 public sealed partial class GameFlowSmokeTests
 {
@@ -14,8 +15,9 @@ public sealed partial class GameFlowSmokeTests
     private const int Height = 720;
     private const string PlayerName = "Tester One";
 
-    // 45 s at 60 frames a second: sign-in, the lobby, the seat and the first deal take well under half of it.
-    private const int Frames = 2700;
+    // The deadline for the deal, in frames: 45 s at 60 frames a second. The run ends at the deal, long before;
+    // only a game that never deals draws them all (and its last frame shows where it got stuck).
+    private const int FrameLimit = 2700;
 
     // The lobby's "Play Now" button on a 1280 × 720 window at the screen's origin.
     private static readonly (int X, int Y) PlayNow = (224, 308);
@@ -41,7 +43,8 @@ public sealed partial class GameFlowSmokeTests
         try
         {
             run = GameRun.Start(
-                ["--size", $"{Width}x{Height}", "--screenshot", screenshot, "--frames", $"{Frames}", "--data-dir", data],
+                ["--size", $"{Width}x{Height}", "--screenshot", screenshot, "--until", "hand-dealt", "--frames", $"{FrameLimit}",
+                    "--data-dir", data],
                 display.Require(),
                 whileRunning: output => SitDownAndWaitForTheDeal(display.Require(), output));
         }
@@ -70,15 +73,7 @@ public sealed partial class GameFlowSmokeTests
         output.Require("Scene \"MainLobby\" shown", SignInLimit, "Signing in with the stored name");
 
         using var input = XTestInput.Open(display);
-        var focused = false;
-        for (var i = 0; i < 100 && !focused; i++)
-        {
-            focused = input.FocusWindow("Brannock Poker");
-            if (!focused) Thread.Sleep(20);
-        }
-        Assert.True(focused, "The game's window was not found on the display.");
-        // Give the window a moment to take the focus, as InputSmokeTests does.
-        Thread.Sleep(150);
+        input.FocusGameWindow("Brannock Poker");
 
         // The lobby says when it is shown, not when its buttons take input; a click that lands before then is
         // repeated until the table is joined.
@@ -105,12 +100,9 @@ public sealed partial class GameFlowSmokeTests
     private static void Click(XTestInput input, (int X, int Y) at)
     {
         input.MoveTo(at.X - 4, at.Y - 4);
-        Thread.Sleep(30);
-        input.MoveTo(at.X, at.Y);
-        Thread.Sleep(50);
-        input.Press();
-        Thread.Sleep(50);
-        input.Release();
+        input.MoveTo(at.X, at.Y, afterMs: 30);
+        input.Press(afterMs: 50);
+        input.Release(afterMs: 50);
     }
 
     // The felt's green across the middle of the table, wherever the player sits.

@@ -42,29 +42,18 @@ public sealed class InputSmokeTests
     private static void PlayWith(string display)
     {
         using var input = XTestInput.Open(display);
-        var focused = false;
-        for (var i = 0; i < 100 && !focused; i++)
-        {
-            focused = input.FocusWindow("Brannock Poker");
-            if (!focused) Thread.Sleep(20);
-        }
-        Assert.True(focused, "The game's window was not found on the display.");
-        Thread.Sleep(150);
+        input.FocusGameWindow("Brannock Poker");
 
+        // About four frames between one input and the next, as a hand moves.
+        const int Pace = 60;
         input.Tap(CheckBox.X, CheckBox.Y);
-        Thread.Sleep(60);
-        input.MoveTo(SliderThumb.X, SliderThumb.Y);
+        input.MoveTo(SliderThumb.X, SliderThumb.Y, afterMs: Pace);
         input.Press();
-        Thread.Sleep(60);
-        input.MoveTo((SliderThumb.X + SliderLow.X) / 2, SliderLow.Y);
-        Thread.Sleep(60);
-        input.MoveTo(SliderLow.X, SliderLow.Y);
-        Thread.Sleep(60);
-        input.Release();
-        Thread.Sleep(60);
-        input.Tap(MessageField.X, MessageField.Y);
-        Thread.Sleep(60);
-        input.Type("good game");
+        input.MoveTo((SliderThumb.X + SliderLow.X) / 2, SliderLow.Y, afterMs: Pace);
+        input.MoveTo(SliderLow.X, SliderLow.Y, afterMs: Pace);
+        input.Release(afterMs: Pace);
+        input.Tap(MessageField.X, MessageField.Y, afterMs: Pace);
+        input.Type("good game", afterMs: Pace);
         input.Key("Return");
     }
 

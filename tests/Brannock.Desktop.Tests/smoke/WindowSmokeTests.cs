@@ -140,4 +140,21 @@ public sealed class WindowSmokeTests(DisplayServer display)
         Assert.Contains("Gallery", run.StandardError, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.StandardError, StringComparison.Ordinal);
     }
+
+    [DisplayFact]
+    public void A_milestone_that_never_comes_ends_the_run_at_its_frame_limit_with_exit_code_4()
+    {
+        using var temp = new TempFolder();
+        var screenshot = temp.File("frame.png");
+
+        // Nobody signs in on the showcase scene without a server: the run must not pass for one that reached it.
+        var run = GameRun.Start(
+            ["--scene", "Gallery", "--no-server", "--screenshot", screenshot, "--until", "signed-in", "--frames", "20",
+                "--data-dir", temp.File("data")],
+            display.Require());
+
+        Assert.True(run.ExitCode == 4, "Expected exit code 4: " + run);
+        Assert.Contains("signed-in did not come within 20 frames", run.StandardError, StringComparison.Ordinal);
+        Assert.True(File.Exists(screenshot), "The last frame should still be saved: " + run);
+    }
 }

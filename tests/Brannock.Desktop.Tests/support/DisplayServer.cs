@@ -96,14 +96,13 @@ public sealed class DisplayServer : IDisposable
             process.BeginOutputReadLine();
 
             var socket = $"/tmp/.X11-unix/X{number}";
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < StartTimeout && !process.HasExited && !File.Exists(socket)) Thread.Sleep(25);
+            var answered = Wait.Within(StartTimeout, () => process.HasExited || File.Exists(socket));
             // The socket alone could be another server's that won a race for the number: the lock file names its owner.
             if (!process.HasExited && File.Exists(socket) && HoldsLock(number, process.Id)) return (process, ":" + number, null);
 
             lock (errors) lastError = errors.ToString().Trim();
             Stop(process);
-            if (clock.Elapsed >= StartTimeout) break;
+            if (!answered) break;
         }
         return (null, null, "Xvfb could not be started: " + lastError);
     }

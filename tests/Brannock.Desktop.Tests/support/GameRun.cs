@@ -79,8 +79,7 @@ public static class GameRun
         Exception? drivingFailure = null;
         if (onFirstFrame is not null || whileRunning is not null)
         {
-            var clock = Stopwatch.StartNew();
-            while (!firstFrame.Wait(50) && !process.HasExited && clock.Elapsed < Timeout) { }
+            Wait.Within(Timeout, () => firstFrame.IsSet || process.HasExited);
             if (firstFrame.IsSet)
             {
                 try { onFirstFrame?.Invoke(); }

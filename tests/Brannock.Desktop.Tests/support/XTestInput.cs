@@ -10,6 +10,7 @@ internal sealed class XTestInput : IDisposable
 {
     private const int RevertToParent = 2;
     private readonly IntPtr _display;
+    private IntPtr _window;
 
     private XTestInput(IntPtr display) => _display = display;
 
@@ -46,6 +47,7 @@ internal sealed class XTestInput : IDisposable
                 XRaiseWindow(_display, window);
                 XSetInputFocus(_display, window, RevertToParent, IntPtr.Zero);
                 XSync(_display, false);
+                _window = window;
                 return true;
             }
         }
@@ -56,34 +58,61 @@ internal sealed class XTestInput : IDisposable
         return false;
     }
 
-    public void MoveTo(int x, int y) => Send(() => XTestFakeMotionEvent(_display, -1, x, y, IntPtr.Zero));
+    /// <summary>Waits for the game's window to be on the display, gives it the keyboard focus and waits until the
+    /// server has it there.</summary>
+    public void FocusGameWindow(string title)
+    {
+        Wait.Until(() => FocusWindow(title), $"the window \"{title}\" on the display", patience: TimeSpan.FromSeconds(5));
+        Wait.Until(HasFocus, $"the keyboard focus on the window \"{title}\"", patience: TimeSpan.FromSeconds(5));
+    }
 
-    public void Press(int button = 1) => Send(() => XTestFakeButtonEvent(_display, (uint)button, true, IntPtr.Zero));
+    /// <summary>Whether the X server has the keyboard focus on the window <see cref="FocusWindow"/> found; the
+    /// game sees the focus arrive before any input sent after it, since the server delivers events in order.</summary>
+    public bool HasFocus()
+    {
+        if (_window == IntPtr.Zero) return false;
+        XGetInputFocus(_display, out var focused, out _);
+        return focused == _window;
+    }
 
-    public void Release(int button = 1) => Send(() => XTestFakeButtonEvent(_display, (uint)button, false, IntPtr.Zero));
+    // A person's hand takes time between one input and the next: the pause is carried by the event itself
+    // (XTest's delay, in milliseconds), so the X server plays the input at the pace given, the way it would
+    // have come from a real mouse, and the test waits for nothing.
+
+    /// <param name="afterMs">How long after the previous input the pointer arrives.</param>
+    public void MoveTo(int x, int y, int afterMs = 0) => Send(() => XTestFakeMotionEvent(_display, -1, x, y, (nuint)afterMs));
+
+    public void Press(int button = 1, int afterMs = 0) => Send(() => XTestFakeButtonEvent(_display, (uint)button, true, (nuint)afterMs));
+
+    public void Release(int button = 1, int afterMs = 0) => Send(() => XTestFakeButtonEvent(_display, (uint)button, false, (nuint)afterMs));
 
     /// <summary>A press and release sent together: shorter than a frame, as a touchpad tap is.</summary>
-    public void Tap(int x, int y)
+    public void Tap(int x, int y, int afterMs = 0)
     {
-        MoveTo(x, y);
-        XTestFakeButtonEvent(_display, 1, true, IntPtr.Zero);
-        XTestFakeButtonEvent(_display, 1, false, IntPtr.Zero);
+        MoveTo(x, y, afterMs);
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 0);
         XSync(_display, false);
     }
 
     /// <summary>Strikes the key of an X keysym name ("a", "space", "Return", "BackSpace").</summary>
-    public void Key(string keysymName)
+    public void Key(string keysymName, int afterMs = 0)
     {
         var keycode = XKeysymToKeycode(_display, XStringToKeysym(keysymName));
         if (keycode == 0) throw new ArgumentException($"No key for '{keysymName}' on this display.", nameof(keysymName));
-        XTestFakeKeyEvent(_display, keycode, true, IntPtr.Zero);
-        XTestFakeKeyEvent(_display, keycode, false, IntPtr.Zero);
+        XTestFakeKeyEvent(_display, keycode, true, (nuint)afterMs);
+        XTestFakeKeyEvent(_display, keycode, false, 0);
         XSync(_display, false);
     }
 
-    public void Type(string lowerCaseLettersAndSpaces)
+    /// <param name="afterMs">How long after the previous input the first key is struck; the rest follow at once.</param>
+    public void Type(string lowerCaseLettersAndSpaces, int afterMs = 0)
     {
-        foreach (var c in lowerCaseLettersAndSpaces) Key(c == ' ' ? "space" : c.ToString());
+        foreach (var c in lowerCaseLettersAndSpaces)
+        {
+            Key(c == ' ' ? "space" : c.ToString(), afterMs);
+            afterMs = 0;
+        }
     }
 
     private void Send(Func<int> send)
@@ -105,7 +134,8 @@ internal sealed class XTestInput : IDisposable
     [DllImport("libX11.so.6")] private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
     [DllImport("libX11.so.6")] private static extern IntPtr XStringToKeysym(string name);
     [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, IntPtr delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, IntPtr delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, IntPtr delay);
+    [DllImport("libX11.so.6")] private static extern int XGetInputFocus(IntPtr display, out IntPtr focus, out int revertTo);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, nuint delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, nuint delay);
 }

@@ -7,7 +7,6 @@ using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Framework.Scenes;
 using Brannock.Screens.Lobby;
-using Brannock.Server.Host;
 
 namespace Brannock.EndToEnd.Tests.Lobby;
 
@@ -18,29 +17,12 @@ namespace Brannock.EndToEnd.Tests.Lobby;
 /// </summary>
 public sealed class LobbyScreensTests : IAsyncLifetime
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brannock-e2e-lobby-" + Guid.NewGuid().ToString("N"));
-    private LocalStack _stack = null!;
+    private LoopbackStack _stack = null!;
 
     public async Task InitializeAsync() =>
-        _stack = await LocalStack.StartAsync(new LocalStackOptions
-        {
-            DataFolder = _folder, GamePort = 0, BackendPort = 0, TargetSeatedPlayers = 3, WriteHandHistories = false,
-            Log = _ => { },
-        });
+        _stack = await LoopbackStack.StartAsync(options => options with { TargetSeatedPlayers = 3 });
 
-    public async Task DisposeAsync()
-    {
-        await _stack.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left to the system's temporary-folder clean-up.
-        }
-    }
+    public async Task DisposeAsync() => await _stack.DisposeAsync();
 
     [Fact]
     public void A_returning_guest_is_signed_in_by_itself_sees_the_lobby_and_play_now_seats_it_at_a_table()

@@ -2,7 +2,6 @@ using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Client.Table;
 using Brannock.EndToEnd.Tests.Support;
-using Brannock.Server.Host;
 using Brannock.Server.Tables;
 
 namespace Brannock.EndToEnd.Tests.Table;
@@ -16,23 +15,13 @@ public sealed class TableModelPlayTests : IAsyncLifetime
     private const int TableRoom = 2;
     private const int HandsToCompare = 5;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brannock-e2e-model-" + Guid.NewGuid().ToString("N"));
     private readonly List<FinishedHand> _serverHands = new();
-    private LocalStack _stack = null!;
+    private LoopbackStack _stack = null!;
 
     public async Task InitializeAsync()
     {
-        _stack = await LocalStack.StartAsync(new LocalStackOptions
-        {
-            DataFolder = _folder, GamePort = 0, BackendPort = 0, TargetSeatedPlayers = 3, WriteHandHistories = false,
-            Log = _ => { },
-            Timing = new TableTiming
-            {
-                TurnNormal = TimeSpan.FromSeconds(10), BeforeFirstHand = TimeSpan.FromMilliseconds(200),
-                BetweenHands = TimeSpan.FromMilliseconds(100), PerPot = TimeSpan.Zero,
-                BotThinkMin = TimeSpan.FromMilliseconds(5), BotThinkMax = TimeSpan.FromMilliseconds(20),
-            },
-        });
+        _stack = await LoopbackStack.StartAsync(options =>
+            options with { TargetSeatedPlayers = 3, Timing = LoopbackStack.QuickTables });
         _stack.GameServer.Zone.FindRoom(TableRoom)!.Table!.HandFinished += hand => { lock (_serverHands) _serverHands.Add(hand); };
     }
 
@@ -106,11 +95,5 @@ public sealed class TableModelPlayTests : IAsyncLifetime
         }
     }
 
-    public async Task DisposeAsync()
-    {
-        await _stack.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { /* left to the system's temporary-folder clean-up */ }
-    }
+    public async Task DisposeAsync() => await _stack.DisposeAsync();
 }

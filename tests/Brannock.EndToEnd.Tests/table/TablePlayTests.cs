@@ -1,4 +1,3 @@
-using Brannock.Server.Host;
 using Brannock.Server.Tables;
 
 namespace Brannock.EndToEnd.Tests.Table;
@@ -13,23 +12,13 @@ public sealed class TablePlayTests : IAsyncLifetime
     private const int HandsToWatch = 10;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(25);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "brannock-e2e-table-" + Guid.NewGuid().ToString("N"));
     private readonly List<FinishedHand> _serverHands = new();
-    private LocalStack _stack = null!;
+    private LoopbackStack _stack = null!;
 
     public async Task InitializeAsync()
     {
-        _stack = await LocalStack.StartAsync(new LocalStackOptions
-        {
-            DataFolder = _folder, GamePort = 0, BackendPort = 0, TargetSeatedPlayers = 3, WriteHandHistories = false,
-            AllowDevelopmentGuests = true, Log = _ => { },
-            Timing = new TableTiming
-            {
-                TurnNormal = TimeSpan.FromSeconds(10), BeforeFirstHand = TimeSpan.FromMilliseconds(200),
-                BetweenHands = TimeSpan.FromMilliseconds(100), PerPot = TimeSpan.Zero,
-                BotThinkMin = TimeSpan.FromMilliseconds(5), BotThinkMax = TimeSpan.FromMilliseconds(20),
-            },
-        });
+        _stack = await LoopbackStack.StartAsync(options =>
+            options with { TargetSeatedPlayers = 3, AllowDevelopmentGuests = true, Timing = LoopbackStack.QuickTables });
         // Raised on the table's own queue, so the list is locked.
         Table.HandFinished += hand => { lock (_serverHands) _serverHands.Add(hand); };
     }
@@ -85,24 +74,16 @@ public sealed class TablePlayTests : IAsyncLifetime
         Assert.Equal(bo.Seat, seats[bo.UserId]);
     }
 
-    private static void Until(HeadlessTablePlayer[] players, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                Assert.Fail($"Timed out waiting for {what}: " + string.Join("; ", players.Select(p =>
-                    $"{p.Name} seat {p.Seat} clears {p.Clears} hands {p.HandResults.Count} notices [{string.Join(" | ", p.Notices)}] problems [{string.Join(" | ", p.Problems)}]")));
-            foreach (var p in players) p.Pump();
-            Thread.Sleep(2);
-        }
-    }
+    private static void Until(HeadlessTablePlayer[] players, Func<bool> condition, string what) =>
+        Wait.Until(() =>
+            {
+                if (condition()) return true;
+                foreach (var p in players) p.Pump();
+                return false;
+            }, what,
+            () => string.Join("; ", players.Select(p =>
+                $"{p.Name} seat {p.Seat} clears {p.Clears} hands {p.HandResults.Count} notices [{string.Join(" | ", p.Notices)}] problems [{string.Join(" | ", p.Problems)}]")),
+            Patience);
 
-    public async Task DisposeAsync()
-    {
-        await _stack.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { /* left to the system's temporary-folder clean-up */ }
-    }
+    public async Task DisposeAsync() => await _stack.DisposeAsync();
 }

@@ -20,7 +20,7 @@ namespace Brannock.Screens.Tests.Framework;
 internal sealed class ScreensWorld : IDisposable
 {
     private readonly IDisposable _scope;
-    private readonly List<ScriptedGameServerClient> _clients = new();
+    private readonly ScriptedClients _clients;
 
     public ScreensWorld(int width = 1280, int height = 720, Action<InMemoryResourceProvider>? resources = null)
     {
@@ -33,12 +33,7 @@ internal sealed class ScreensWorld : IDisposable
         _scope = World.Enter();
         Viewport.Of(World).Resize(width, height);
         World.Services.Set(new GameServerConfig("10.0.0.1", 9339, "TestZone", "texasLogin"));
-        World.Services.Set(new GameServerClientFactory(() =>
-        {
-            var client = new ScriptedGameServerClient();
-            _clients.Add(client);
-            return client;
-        }));
+        _clients = ScriptedClients.InstallIn(World);
         World.Services.Set<IWebTransport>(Web);
         ScreenCatalog.RegisterStandIns(World, addEmbeddedLayouts: false);
         Controller = GameServerController.Instance;
@@ -52,7 +47,7 @@ internal sealed class ScreensWorld : IDisposable
     public MemoryLogSink Log { get; } = new();
     public FakeWebTransport Web { get; } = new();
     public GameServerController Controller { get; }
-    public ScriptedGameServerClient Client => _clients[^1];
+    public ScriptedGameServerClient Client => _clients.Current;
     public GameParams Params => GameParams.Instance;
     public InputState Input => InputState.Of(World);
 
@@ -114,60 +109,5 @@ internal sealed class ScreensWorld : IDisposable
     {
         World.Dispose();
         _scope.Dispose();
-    }
-}
-
-internal sealed class FakeWebTransport : IWebTransport
-{
-    private readonly List<FakeTransfer> _started = new();
-
-    public IReadOnlyList<FakeTransfer> Started => _started;
-
-    public IWebTransfer Start(WebTransferRequest request)
-    {
-        var transfer = new FakeTransfer(request);
-        _started.Add(transfer);
-        return transfer;
-    }
-
-    public IReadOnlyList<FakeTransfer> To(string url) => _started.Where(t => t.Request.Url == url).ToList();
-}
-
-internal sealed class FakeTransfer(WebTransferRequest request) : IWebTransfer
-{
-    private byte[]? _body;
-    private string? _error;
-
-    public WebTransferRequest Request { get; } = request;
-    public bool IsDone { get; private set; }
-    public string? Error => _error;
-    public byte[] Bytes => _body ?? [];
-    public string Text => Encoding.UTF8.GetString(Bytes);
-
-    public void Succeed(byte[] body)
-    {
-        _body = body;
-        IsDone = true;
-    }
-
-    public void Fail(string error)
-    {
-        _error = error;
-        IsDone = true;
-    }
-
-    public void Dispose() { }
-}
-
-/// <summary>The smallest bytes that read as a PNG of a size.</summary>
-internal static class Png
-{
-    public static byte[] Of(int width, int height)
-    {
-        var bytes = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), (uint)width);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(20), (uint)height);
-        return bytes;
     }
 }

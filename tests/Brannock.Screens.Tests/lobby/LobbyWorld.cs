@@ -26,7 +26,7 @@ internal sealed class LobbyWorld : IDisposable
     public const string Salt = "unit-test-salt-of-29-chars-xx";
 
     private readonly IDisposable _scope;
-    private readonly List<ScriptedGameServerClient> _clients = new();
+    private readonly ScriptedClients _clients;
     private readonly List<string> _messages = new();
 
     public LobbyWorld(int width = 1280, int height = 720, Action<GameParams>? preferences = null)
@@ -39,12 +39,7 @@ internal sealed class LobbyWorld : IDisposable
         _scope = World.Enter();
         Viewport.Of(World).Resize(width, height);
         World.Services.Set(new GameServerConfig("10.0.0.9", 9000, "TestZone", "texasLogin"));
-        World.Services.Set(new GameServerClientFactory(() =>
-        {
-            var client = new ScriptedGameServerClient();
-            _clients.Add(client);
-            return client;
-        }));
+        _clients = ScriptedClients.InstallIn(World);
         World.Services.Set<IWebTransport>(Web);
         World.Services.Set(new ClientSettings { SignatureSalt = Salt });
         World.Services.Set(new BackendSettings { Origin = Origin });
@@ -68,7 +63,7 @@ internal sealed class LobbyWorld : IDisposable
     public HeadlessProgressDialog Progress { get; } = new();
     public HeadlessLocalNotifications Notifications { get; } = new();
     public IReadOnlyList<string> Messages => _messages;
-    public ScriptedGameServerClient Client => _clients[^1];
+    public ScriptedGameServerClient Client => _clients.Current;
     public GameParams Params => GameParams.Instance;
     public string? CurrentScene => World.Scenes.CurrentName;
 

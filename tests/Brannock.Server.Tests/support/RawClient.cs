@@ -87,16 +87,8 @@ public sealed class RawClient : IAsyncDisposable
         await WaitUntilAsync(() => Count(m => Type(m) == "pong") > pongs, "pong");
     }
 
-    public async Task WaitUntilAsync(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                lock (_received) Assert.Fail($"{Name}: no {what}; closed={_closed}; got {string.Join(" ", _received.TakeLast(8))}");
-            await Task.Delay(5);
-        }
-    }
+    public Task WaitUntilAsync(Func<bool> condition, string what) =>
+        Wait.UntilAsync(condition, $"{Name}: {what}", Seen, Patience);
 
     public int Count(Func<JsonElement, bool> match)
     {
@@ -114,27 +106,23 @@ public sealed class RawClient : IAsyncDisposable
         .Select(m => m.GetProperty("text").GetString()!.Split('%'))
         .Where(f => command is null || f[0] == command).ToList();
 
+    /// <summary>The first frame received that matches; fails at once when the server closes without one.</summary>
     public async Task<JsonElement> WaitForAsync(Func<JsonElement, bool> match, string what)
     {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
+        JsonElement? found = null;
+        await Wait.UntilAsync(() =>
         {
-            lock (_received)
-                foreach (var m in _received)
-                    if (match(m)) return m;
-            if (_closed) break;
-            await Task.Delay(5);
-        }
-        lock (_received)
-            Assert.Fail($"{Name}: no {what}; closed={_closed}; got {string.Join(" ", _received.TakeLast(8))}");
-        return default;
+            lock (_received) found = _received.Cast<JsonElement?>().FirstOrDefault(m => match(m!.Value));
+            return found is not null || _closed;
+        }, $"{Name}: {what}", Seen, Patience);
+        return found ?? throw new InvalidOperationException($"{Name}: no {what} before the server closed; {Seen()}");
     }
 
-    public async Task WaitClosedAsync()
+    public Task WaitClosedAsync() => Wait.UntilAsync(() => _closed, $"{Name}: the server to close the connection", Seen, Patience);
+
+    private string Seen()
     {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!_closed && DateTime.UtcNow < deadline) await Task.Delay(5);
-        Assert.True(_closed, $"{Name}: the server kept the connection open");
+        lock (_received) return $"closed={_closed}; got {string.Join(" ", _received.TakeLast(8))}";
     }
 
     public static string Type(JsonElement m) => m.TryGetProperty("type", out var t) ? t.GetString() ?? "" : "";

@@ -69,11 +69,12 @@ public sealed class ServerArena : IAsyncDisposable
     }
 
     /// <summary>Every chip the store holds for the arena's people: balances plus table stacks.</summary>
-    public long ChipsInStore()
+    // Read on the table's own queue: a cash-out or settlement in progress is then seen whole or not at all.
+    public long ChipsInStore() => Server.Zone.FindRoom(TableRoom)!.Queue.InvokeAsync(() =>
     {
         var ids = new[] { Abuser.UserId, Good.UserId, Watcher.UserId };
         return ids.Sum(id => Store.GetAccount(id)!.Balance) + Store.GetTableStacks(TableRoom).Sum(s => s.Amount);
-    }
+    }).GetAwaiter().GetResult();
 
     /// <summary>The table as its own queue sees it, after everything posted so far.</summary>
     public Task<string> TableStateAsync() => Server.Zone.FindRoom(TableRoom)!.Queue.InvokeAsync(() =>

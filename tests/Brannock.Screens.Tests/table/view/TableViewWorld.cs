@@ -24,7 +24,7 @@ internal sealed class TableViewWorld : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly IDisposable _scope;
-    private readonly List<ScriptedGameServerClient> _clients = new();
+    private readonly ScriptedClients _clients;
 
     public TableViewWorld(int seats = 9, string speed = "", bool bind = true)
     {
@@ -37,12 +37,7 @@ internal sealed class TableViewWorld : IDisposable
         });
         _scope = World.Enter();
         World.Services.Set(new GameServerConfig("10.0.0.1", 9339, "TestZone", "texasLogin"));
-        World.Services.Set(new GameServerClientFactory(() =>
-        {
-            var client = new ScriptedGameServerClient();
-            _clients.Add(client);
-            return client;
-        }));
+        _clients = ScriptedClients.InstallIn(World);
         // The table screen is not under test: entering the room builds nothing.
         var controller = GameServerController.Instance;
         controller.Connect();
@@ -74,7 +69,7 @@ internal sealed class TableViewWorld : IDisposable
     public MemoryLogSink Log { get; } = new();
     public SilentAudio Audio { get; } = new();
     public VibratingPlatform Platform { get; } = new();
-    public ScriptedGameServerClient Client => _clients[^1];
+    public ScriptedGameServerClient Client => _clients.Current;
     public TableData Table { get; }
     public Node Root { get; }
     public TableView View { get; }

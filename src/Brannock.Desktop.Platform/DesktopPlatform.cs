@@ -4,7 +4,7 @@ using Brannock.Engine;
 namespace Brannock.Desktop.Platform;
 
 /// <summary>The desktop's answers to what the game asks of its device.</summary>
-internal sealed class DesktopPlatform : IPlatform
+public sealed class DesktopPlatform : IPlatform
 {
     private readonly Action _quit;
 

@@ -1,30 +1,36 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Engine;
-using Brannock.Server.Host;
+using Brannock.Hosting;
 
-namespace Brannock.EndToEnd.Tests.Support;
+namespace Brannock.Testing;
 
 /// <summary>
 /// One headless game client, as the desktop runs it but without a window: the real HTTP transport and the real
-/// game-server client, pointed at the local stack. <see cref="RunUntil"/> steps frames while the network works.
+/// game-server client, pointed at a backend and a game server on loopback. <see cref="RunUntil"/> steps frames
+/// while the network works; every message shown to the player is collected.
 /// </summary>
 public sealed class ClientWorld : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
     private readonly IDisposable _scope;
     private readonly List<string> _messages = new();
 
+    public ClientWorld(LoopbackStack stack, string? deviceId = null) : this(stack.Stack, deviceId) { }
+
+    /// <summary>A client of the local stack: its backend, its salt and its game server.</summary>
     public ClientWorld(LocalStack stack, string? deviceId = null)
+        : this(stack.BackendOrigin, stack.Salt, stack.GamePort, deviceId) { }
+
+    /// <param name="gamePort">The game server's port; a backend alone leaves it at the discard port.</param>
+    public ClientWorld(string backendOrigin, string salt, int gamePort = 9, string? deviceId = null)
     {
-        Platform = new HeadlessPlatform(deviceId ?? "e2e-" + Guid.NewGuid().ToString("N"));
+        Platform = new HeadlessPlatform(deviceId ?? "headless-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions { Platform = Platform, LogSink = Log });
         _scope = World.Enter();
-        World.Services.Set(new ClientSettings { SignatureSalt = stack.Salt });
-        World.Services.Set(new BackendSettings { Origin = stack.BackendOrigin });
-        World.Services.Set(new GraphPictures.Settings(stack.BackendOrigin + "/sandbox/graph/"));
-        World.Services.Set(new GameServerConfig("127.0.0.1", stack.GamePort, "BrannockZone", "texasLogin"));
+        World.Services.Set(new ClientSettings { SignatureSalt = salt });
+        World.Services.Set(new BackendSettings { Origin = backendOrigin });
+        World.Services.Set(new GraphPictures.Settings(backendOrigin + "/sandbox/graph/"));
+        World.Services.Set(new GameServerConfig("127.0.0.1", gamePort, "BrannockZone", "texasLogin"));
         GameServerController.Instance.onAdminMessage += _messages.Add;
     }
 
@@ -38,18 +44,18 @@ public sealed class ClientWorld : IDisposable
     public GameServerController Server => GameServerController.Instance;
 
     /// <summary>Steps frames until the condition holds; fails with what the client said when it does not.</summary>
-    public void RunUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline)
-                Assert.Fail($"Timed out waiting for {what}. Messages: [{string.Join(" | ", _messages)}]. Log: " +
-                            string.Join(" | ", Log.Lines.Select(l => l.Message).TakeLast(10)));
-            World.Step(1f / 60f);
-            Thread.Sleep(2);
-        }
-    }
+    public void RunUntil(Func<bool> condition, string what) =>
+        Wait.Until(() =>
+            {
+                if (condition()) return true;
+                World.Step(1f / 60f);
+                return false;
+            }, what,
+            () => $"Messages: [{string.Join(" | ", _messages)}]. Log: " +
+                  string.Join(" | ", Log.Lines.Select(l => l.Message).TakeLast(10)));
+
+    /// <summary>Steps frames until every backend request has been read.</summary>
+    public void RunUntilReplied(string what) => RunUntil(() => Backend.PendingRequests == 0, what);
 
     /// <summary>Guest sign-in through the backend; returns when the reply was read.</summary>
     public void SignInAsGuest(string name)
@@ -87,6 +93,16 @@ public sealed class ClientWorld : IDisposable
         RunUntil(() => authenticated, "the identity login");
     }
 
+    /// <summary>Merges this device's guest account into the identity logged in; returns the reply's result.</summary>
+    public string Merge()
+    {
+        string? result = null;
+        Backend.onFBMobileMergeResponse += r => result = r;
+        Backend.SendFBMobileMergeRequest();
+        RunUntil(() => result is not null, "the merge reply");
+        return result!;
+    }
+
     /// <summary>Connects to the first server of the sign-in reply and logs in with the issued hash.</summary>
     /// <returns>The login result: success, and the server's error text.</returns>
     public (bool Success, string Error) ConnectAndLogIn()
@@ -97,7 +113,7 @@ public sealed class ClientWorld : IDisposable
         Server.onConnection += (success, _) => connected = success;
         Server.Connect(server);
         RunUntil(() => connected is not null, "the game-server connection");
-        Assert.True(connected);
+        if (connected != true) throw new InvalidOperationException("The game server refused the connection.");
 
         (bool, string)? login = null;
         Server.onLoginStatus += (success, error) => login = (success, error);

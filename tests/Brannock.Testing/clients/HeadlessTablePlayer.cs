@@ -2,7 +2,7 @@ using System.Globalization;
 using Brannock.Client.Network;
 using Brannock.Protocol;
 
-namespace Brannock.EndToEnd.Tests.Table;
+namespace Brannock.Testing;
 
 /// <summary>
 /// A headless player on the real game-server client: logs in as a development guest, sits at a table and calls or

@@ -7,7 +7,7 @@ namespace Brannock.Desktop.Platform;
 /// A stable id of this installation: a random value made on first start and kept in the data folder. It is not
 /// derived from anything about the machine, so it tells nothing about the person's computer.
 /// </summary>
-internal static class DeviceIdentity
+public static class DeviceIdentity
 {
     /// <summary>The id kept in that file, made and stored when the file is missing or unusable.</summary>
     public static string LoadOrCreate(string file)

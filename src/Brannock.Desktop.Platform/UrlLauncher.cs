@@ -7,7 +7,7 @@ namespace Brannock.Desktop.Platform;
 /// Opens web and mail addresses in the user's programs. Only http, https and mailto addresses are opened, and the
 /// address goes to the opener as one argument, never through a shell, so no text can become a command.
 /// </summary>
-internal static class UrlLauncher
+public static class UrlLauncher
 {
     private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
 

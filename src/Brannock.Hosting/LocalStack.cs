@@ -1,11 +1,12 @@
 using Brannock.Backend;
 using Brannock.Data;
 using Brannock.Data.Sqlite;
+using Brannock.Server.Config;
 using Brannock.Server.Hosting;
 using Brannock.Server.Tables;
 using Microsoft.Extensions.Configuration;
 
-namespace Brannock.Server.Host;
+namespace Brannock.Hosting;
 
 public sealed record LocalStackOptions
 {
@@ -67,7 +68,7 @@ public sealed class LocalStack : IAsyncDisposable
             AllowDevelopmentGuests = options.AllowDevelopmentGuests,
             Timing = options.Timing ?? new TableTiming(),
             HandHistoryFolder = options.WriteHandHistories ? Path.Combine(options.DataFolder, "hands") : null,
-            Tables = options.TablesFile is { } file ? Config.TableConfigFile.Load(file) : null,
+            Tables = options.TablesFile is { } file ? TableConfigFile.Load(file) : null,
             Log = options.Log,
         };
         var backend = await BackendHost.StartAsync(backendOptions).ConfigureAwait(false);

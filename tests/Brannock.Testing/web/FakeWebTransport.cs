@@ -1,10 +1,10 @@
 using System.Text;
 using Brannock.Client.Services;
 
-namespace Brannock.Client.Tests.Backend;
+namespace Brannock.Testing;
 
 /// <summary>Records every transfer; a test completes each with a recorded reply, or lets a rule answer at once.</summary>
-internal sealed class FakeWebTransport : IWebTransport
+public sealed class FakeWebTransport : IWebTransport
 {
     private readonly List<FakeTransfer> _started = new();
 
@@ -28,14 +28,14 @@ internal sealed class FakeWebTransport : IWebTransport
         _started.Where(t => t.Request.Url.Contains(fragment, StringComparison.Ordinal)).ToList();
 }
 
-internal sealed record FakeReply(byte[] Body, string? Error = null)
+public sealed record FakeReply(byte[] Body, string? Error = null)
 {
     public static FakeReply Text(string text) => new(Encoding.UTF8.GetBytes(text));
 
     public static FakeReply Failure(string error) => new([], error);
 }
 
-internal sealed class FakeTransfer(WebTransferRequest request) : IWebTransfer
+public sealed class FakeTransfer(WebTransferRequest request) : IWebTransfer
 {
     private FakeReply? _reply;
 

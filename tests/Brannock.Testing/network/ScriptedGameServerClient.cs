@@ -1,6 +1,7 @@
+using Brannock.Client.Network;
 using Brannock.Protocol;
 
-namespace Brannock.Client.Network;
+namespace Brannock.Testing;
 
 /// <summary>
 /// An in-memory game-server client for tests of the models and screens. Every request that would have

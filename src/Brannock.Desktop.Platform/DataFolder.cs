@@ -3,7 +3,7 @@ using Brannock.Engine;
 namespace Brannock.Desktop.Platform;
 
 /// <summary>Where this installation keeps its files: the user's data folder, or the folder given by --data-dir.</summary>
-internal sealed class DataFolder
+public sealed class DataFolder
 {
     public DataFolder(string? overridePath)
     {
