@@ -1,4 +1,4 @@
-using System.Globalization;
+using Brannock.Protocol;
 
 namespace Brannock.Client.Table;
 
@@ -15,12 +15,9 @@ public static class CardEncoding
     /// </summary>
     public static bool TryParseCode(string? field, out int code)
     {
+        if (WireField.TryRounded(field, out code)) return true;
         code = CardData.NO_CARD;
-        if (!double.TryParse(field, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)) return false;
-        var rounded = Math.Round(number, MidpointRounding.ToEven);
-        if (!(rounded >= int.MinValue && rounded <= int.MaxValue)) return false;
-        code = (int)rounded;
-        return true;
+        return false;
     }
 
     /// <summary>
