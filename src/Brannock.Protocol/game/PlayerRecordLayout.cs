@@ -23,31 +23,34 @@ public enum PlayerField
     Rebuy,
 }
 
-/// <summary>A seated player as the table and lobby texts carry it.</summary>
+/// <summary>
+/// A seated player as the table and lobby texts carry it. Every field is required, so a field added here is
+/// filled wherever a record is made.
+/// </summary>
 public sealed record PlayerRecord
 {
-    public int Seat { get; init; } = -1;
-    public string Name { get; init; } = "";
+    public required int Seat { get; init; }
+    public required string Name { get; init; }
     /// <summary>Chips at the table.</summary>
-    public double Chips { get; init; }
-    public string AvatarUrl { get; init; } = "";
+    public required double Chips { get; init; }
+    public required string AvatarUrl { get; init; }
     /// <summary>The account's chip balance.</summary>
-    public double Balance { get; init; }
-    public int UserId { get; init; } = -1;
-    public int CountryId { get; init; }
-    public bool Vip { get; init; }
-    public double Xp { get; init; }
-    public string ClubName { get; init; } = "";
-    public int HeadsUpWins { get; init; }
+    public required double Balance { get; init; }
+    public required int UserId { get; init; }
+    public required int CountryId { get; init; }
+    public required bool Vip { get; init; }
+    public required double Xp { get; init; }
+    public required string ClubName { get; init; }
+    public required int HeadsUpWins { get; init; }
     /// <summary>The social id; empty for guests.</summary>
-    public string FbId { get; init; } = "";
-    public int ClubMembers { get; init; }
-    public int ClubRank { get; init; }
-    public int ClubLevel { get; init; }
-    public int ClubConsec { get; init; }
-    public bool SitOut { get; init; }
+    public required string FbId { get; init; }
+    public required int ClubMembers { get; init; }
+    public required int ClubRank { get; init; }
+    public required int ClubLevel { get; init; }
+    public required int ClubConsec { get; init; }
+    public required bool SitOut { get; init; }
     /// <summary>Busted and waiting for a rebuy.</summary>
-    public bool Rebuy { get; init; }
+    public required bool Rebuy { get; init; }
 }
 
 /// <summary>

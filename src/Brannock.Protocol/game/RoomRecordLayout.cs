@@ -1,22 +1,22 @@
 namespace Brannock.Protocol;
 
-/// <summary>One table room of the lobby list.</summary>
+/// <summary>One table room of the lobby list; every field is required, as for <see cref="PlayerRecord"/>.</summary>
 public sealed record RoomRecord
 {
     public required string Name { get; init; }
     public required int Id { get; init; }
-    public int UsersCount { get; init; }
-    public int MaxUsers { get; init; }
-    public int PlayersCount { get; init; }
-    public double SmallBlind { get; init; }
-    public double BigBlind { get; init; }
+    public required int UsersCount { get; init; }
+    public required int MaxUsers { get; init; }
+    public required int PlayersCount { get; init; }
+    public required double SmallBlind { get; init; }
+    public required double BigBlind { get; init; }
     /// <summary>One of <see cref="RoomTypes"/>.</summary>
-    public string Type { get; init; } = RoomTypes.Unknown;
+    public required string Type { get; init; }
     /// <summary>Informative only: the client takes ten big blinds.</summary>
-    public double MinBuyIn { get; init; }
-    public double MaxBuyIn { get; init; }
-    public int Seats { get; init; }
-    public bool Fast { get; init; }
+    public required double MinBuyIn { get; init; }
+    public required double MaxBuyIn { get; init; }
+    public required int Seats { get; init; }
+    public required bool Fast { get; init; }
 }
 
 /// <summary>The room types a room record names.</summary>
