@@ -168,7 +168,7 @@ public sealed class UserData : IDestroyable
         if (player.ContainsKey(Other.Experience)) _xp = KeyedRead.Truncated(player, Other.Experience);
         if (player.ContainsKey(Other.Achievements))
         {
-            foreach (var entry in KeyedRead.Text(player, Other.Achievements).Split(','))
+            foreach (var entry in KeyedRead.Text(player, Other.Achievements).Split(GameKeys.ListSeparator))
             {
                 if (entry.Length == 0) continue;
                 if (!FieldRead.TryInteger(entry.Trim(), out var id))

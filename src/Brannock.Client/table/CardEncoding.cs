@@ -45,7 +45,7 @@ public static class CardEncoding
     {
         var cards = new List<CardData>();
         if (string.IsNullOrEmpty(text)) return cards;
-        foreach (var entry in text.Split(','))
+        foreach (var entry in text.Split(GameKeys.ListSeparator))
         {
             if (entry.Length == 0) continue;
             var card = new CardData();
@@ -57,7 +57,7 @@ public static class CardEncoding
 
     /// <summary>The comma-separated list of the bonus-card texts of <paramref name="cards"/>.</summary>
     public static string SerializeBonusCardList(IEnumerable<CardData> cards) =>
-        string.Join(",", cards.Select(c => c.SerializeBonusCard()));
+        string.Join(GameKeys.ListSeparator, cards.Select(c => c.SerializeBonusCard()));
 
     private static int ToCode(double number)
     {

@@ -6,6 +6,9 @@ namespace Brannock.Protocol;
 /// </summary>
 public static class GameKeys
 {
+    /// <summary>Separates the entries of a list carried in one text value (achievement ids, bonus cards).</summary>
+    public const char ListSeparator = ',';
+
     /// <summary>"logOK" and "logKO".</summary>
     public static class Login
     {
@@ -43,7 +46,7 @@ public static class GameKeys
         public const string CountryId = "cid";
         public const string ConsecutiveDays = "consec";
         public const string GlobalJackpot = "gj";
-        /// <summary>A bonus-card list: bonus-card texts separated by ",".</summary>
+        /// <summary>A bonus-card list: bonus-card texts separated by <see cref="ListSeparator"/>.</summary>
         public const string BonusCards = "bh";
     }
 
@@ -67,7 +70,7 @@ public static class GameKeys
         public const string ConsecutiveDays = "consec";
         /// <summary>Text holding a decimal number.</summary>
         public const string Experience = "pr";
-        /// <summary>Achievement ids separated by ",".</summary>
+        /// <summary>Achievement ids separated by <see cref="ListSeparator"/>.</summary>
         public const string Achievements = "myachi";
     }
 

@@ -69,7 +69,7 @@ public sealed record OtherProfileRecord
             .Set(GameKeys.OtherProfile.FbId, FbId ?? "")
             .Set(GameKeys.OtherProfile.ConsecutiveDays, WireField.Number(ConsecutiveDays))
             .Set(GameKeys.OtherProfile.Experience, WireField.Number(Experience))
-            .Set(GameKeys.OtherProfile.Achievements, string.Join(',', Achievements.Select(id => WireField.Number(id))));
+            .Set(GameKeys.OtherProfile.Achievements, string.Join(GameKeys.ListSeparator, Achievements.Select(id => WireField.Number(id))));
         var stats = new KeyedObject();
         foreach (var (index, value) in Stats) stats.Set(WireField.Number(index), value ?? "");
         return ExtensionPayloads.Xml(ZoneMessages.OtherProfile,
