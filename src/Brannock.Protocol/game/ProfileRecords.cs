@@ -22,7 +22,7 @@ public sealed record OwnProfileRecord
         (GameKeys.OwnProfile.UserId, UserId),
         (GameKeys.OwnProfile.Name, Name ?? ""),
         (GameKeys.OwnProfile.Avatar, AvatarUrl ?? ""),
-        (GameKeys.OwnProfile.Points, Points),
+        (GameKeys.OwnProfile.Points, WireField.Amount(Points)),
         (GameKeys.OwnProfile.Experience, Experience),
         (GameKeys.OwnProfile.RewardPoints, RewardPoints ?? ""),
         (GameKeys.OwnProfile.LoyalPoints, LoyalPoints ?? ""),
@@ -30,7 +30,7 @@ public sealed record OwnProfileRecord
         (GameKeys.OwnProfile.Club, Club ?? ""),
         (GameKeys.OwnProfile.CountryId, CountryId ?? ""),
         (GameKeys.OwnProfile.ConsecutiveDays, WireField.Number(ConsecutiveDays)),
-        (GameKeys.OwnProfile.GlobalJackpot, GlobalJackpot),
+        (GameKeys.OwnProfile.GlobalJackpot, WireField.Amount(GlobalJackpot)),
         (GameKeys.OwnProfile.BonusCards, BonusCards ?? ""));
 
     /// <summary>The answer for an account the server does not know: the command alone.</summary>

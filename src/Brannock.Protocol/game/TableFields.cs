@@ -38,11 +38,15 @@ public static class SeatFields
 
     public static string Write(string command, int roomId, int seat)
     {
-        Require(Commands, command);
+        LayoutCheck.Require(Commands, command);
         return new StrText(command, roomId).Set(Seat, seat).ToString();
     }
+}
 
-    internal static void Require(IReadOnlyList<string> commands, string command)
+/// <summary>Layouts shared by several commands take only those commands.</summary>
+internal static class LayoutCheck
+{
+    public static void Require(IReadOnlyList<string> commands, string command)
     {
         if (!commands.Contains(command)) throw new ArgumentException($"\"{command}\" does not have this layout.", nameof(command));
     }
@@ -78,7 +82,7 @@ public static class BetFields
 
     public static string Write(string command, int roomId, int seat, double bet, double chips)
     {
-        SeatFields.Require(Commands, command);
+        LayoutCheck.Require(Commands, command);
         return new StrText(command, roomId).Set(Seat, seat).Set(Bet, bet).Set(Chips, chips).ToString();
     }
 }
@@ -148,7 +152,7 @@ public static class BoardFields
 
     public static string Write(string command, int roomId, IEnumerable<CardCode> cards)
     {
-        SeatFields.Require(Commands, command);
+        LayoutCheck.Require(Commands, command);
         var text = new StrText(command, roomId);
         foreach (var card in cards) text.Append(card);
         return text.ToString();

@@ -19,10 +19,7 @@ public static class WireField
     public const string FlagOn = "1";
     public const string FlagOff = "0";
 
-    /// <summary>The characters no text field may carry: the field separator of "str" texts and of room records.</summary>
-    public static readonly char[] Separators = { ExtensionConventions.FieldSeparator, RoomRecordLayout.Separator };
-
-    // Beyond this a double is not a whole number a long can hold exactly.
+    // Whole numbers below this are written digit for digit (they fit a long); larger ones take the shortest form.
     private const double LargestPlainWhole = 1e18;
 
     public static string Number(long value) => value.ToString(CultureInfo.InvariantCulture);
@@ -37,6 +34,12 @@ public static class WireField
     }
 
     public static string Flag(bool value) => value ? FlagOn : FlagOff;
+
+    /// <summary>An amount as a keyed value, by the same rule: a whole amount is an integer, any other a floating number.</summary>
+    public static KeyedValue Amount(double value) =>
+        double.IsFinite(value) && value == Math.Floor(value) && Math.Abs(value) < LargestPlainWhole
+            ? KeyedValue.From((long)value)
+            : KeyedValue.From(value);
 
     /// <summary>A text as a field: separators and control characters become blanks, null becomes empty.</summary>
     public static string Text(string? value)
@@ -85,5 +88,6 @@ public static class WireField
         return false;
     }
 
-    private static bool IsReserved(char c) => char.IsControl(c) || Array.IndexOf(Separators, c) >= 0;
+    /// <summary>A character a text field cannot carry as it is: a separator or a control character.</summary>
+    public static bool IsReserved(char c) => char.IsControl(c) || c == ExtensionConventions.FieldSeparator || c == RoomRecordLayout.Separator;
 }

@@ -26,7 +26,7 @@ public sealed record TableConfig
     {
         if (string.IsNullOrWhiteSpace(Name) || Name.Length > 40) return "a name of 1 to 40 characters is needed";
         // A name must reach the client as written: the field encoding would blank these characters.
-        if (Name.IndexOfAny(WireField.Separators) >= 0 || Name.Any(char.IsControl)) return "the name may not contain ',' or '%'";
+        if (Name.Any(WireField.IsReserved)) return "the name may not contain ',' or '%'";
         if (Array.IndexOf(KnownTypes, Type) < 0) return $"type must be one of {string.Join(", ", KnownTypes)}";
         if (SmallBlind <= 0 || BigBlind < SmallBlind) return "blinds must be positive, the big blind at least the small one";
         if (MaxBuyIn < MinBuyIn) return "the maximum buy-in must be at least ten big blinds";

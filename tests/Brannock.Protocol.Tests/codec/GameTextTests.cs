@@ -42,6 +42,19 @@ public class GameTextTests
     }
 
     [Theory]
+    [InlineData(1500.0, KeyedValueKind.Integer)]
+    [InlineData(1e15, KeyedValueKind.Integer)]
+    [InlineData(12850.5, KeyedValueKind.Float)]
+    [InlineData(1e19, KeyedValueKind.Float)]
+    public void A_keyed_amount_is_an_integer_when_it_is_whole_and_fits_a_long(double value, KeyedValueKind kind)
+    {
+        var keyed = WireField.Amount(value);
+
+        Assert.Equal(kind, keyed.Kind);
+        Assert.Equal(value, keyed.AsDouble());
+    }
+
+    [Theory]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
     public void A_number_no_field_can_carry_is_refused(double value)
