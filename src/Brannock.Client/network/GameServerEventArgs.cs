@@ -34,7 +34,7 @@ public sealed record ExtensionResponseArgs
     public string? Text { get; }
 
     /// <summary>The fields of a "str" message (empty fields stay empty texts); empty for the other forms.</summary>
-    public IReadOnlyList<string> Fields => _fields ??= Text is null ? Array.Empty<string>() : ExtensionMessages.SplitFields(Text);
+    public IReadOnlyList<string> Fields => _fields ??= Text is null ? Array.Empty<string>() : StrText.Split(Text);
 
     /// <summary>The command: "_cmd" of the data (when it is text), field 0 of a "str" text, otherwise "".</summary>
     public string Command =>

@@ -22,13 +22,13 @@ public sealed class FreeGiftData : IDestroyable
     {
         Gift = new GiftData
         {
-            Name = KeyedRead.Text(data, "itemName", "Gift"),
-            Bonus = KeyedRead.Text(data, "bonus"),
-            IconURL = KeyedRead.Text(data, "pic"),
+            Name = KeyedRead.Text(data, GameKeys.GiftObject.ItemName, "Gift"),
+            Bonus = KeyedRead.Text(data, GameKeys.GiftObject.Bonus),
+            IconURL = KeyedRead.Text(data, GameKeys.GiftObject.Picture),
         };
-        ToSitNum = data.ContainsKey("sit") ? KeyedRead.Truncated(data, "sit") : -1;
-        FromSitNum = data.ContainsKey("senderSit") ? KeyedRead.Truncated(data, "senderSit") : -1;
-        if (data.TryGetValue("giverName", out var names))
+        ToSitNum = data.ContainsKey(GameKeys.GiftObject.Seat) ? KeyedRead.Truncated(data, GameKeys.GiftObject.Seat) : -1;
+        FromSitNum = data.ContainsKey(GameKeys.GiftObject.SenderSeat) ? KeyedRead.Truncated(data, GameKeys.GiftObject.SenderSeat) : -1;
+        if (data.TryGetValue(GameKeys.GiftObject.GiverNames, out var names))
         {
             IEnumerable<KeyedValue> values = names.TryGetObject(out var obj) ? obj.Values
                 : names.TryGetArray(out var array) ? array

@@ -1,3 +1,5 @@
+using Brannock.Protocol;
+
 namespace Brannock.Client.Services;
 
 /// <summary>
@@ -6,11 +8,11 @@ namespace Brannock.Client.Services;
 /// </summary>
 public static class GameConfig
 {
-    public const string GAME_TYPE_UNKNOWN = "Unknown";
-    public const string GAME_TYPE_CHALLENGE = "Challenge";
-    public const string GAME_TYPE_TOURNAMENT = "Tournament";
-    public const string GAME_TYPE_BINGO = "Bingo";
-    public const string GAME_TYPE_ROYAL = "Royal";
+    public const string GAME_TYPE_UNKNOWN = RoomTypes.Unknown;
+    public const string GAME_TYPE_CHALLENGE = RoomTypes.Challenge;
+    public const string GAME_TYPE_TOURNAMENT = RoomTypes.Tournament;
+    public const string GAME_TYPE_BINGO = RoomTypes.Bingo;
+    public const string GAME_TYPE_ROYAL = RoomTypes.Royal;
 
     public const int ROOM_SPEED_NORMAL = 0;
     public const int ROOM_SPEED_FAST = 1;
@@ -21,7 +23,7 @@ public static class GameConfig
     public const string ROOM_TYPE_EXPERT = "expert";
     public const string ROOM_TYPE_PRO = "pro";
 
-    public const int POT_START_ID = 3;
+    public const int POT_START_ID = MakePotFields.FirstPotNumber;
 
     public const int GA_OPTION_FOLD = 0;
     public const int GA_OPTION_CALL = 1;

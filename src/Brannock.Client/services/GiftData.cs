@@ -15,12 +15,12 @@ public sealed class GiftData : IDestroyable
     /// <exception cref="FormatException">"id" or "buy" is missing or not a number.</exception>
     public GiftData(KeyedObject data)
     {
-        Id = KeyedRead.Integer(data, "id");
-        Category = KeyedRead.Text(data, "cat", Category);
-        Cost = KeyedRead.Number(data, "buy");
-        Name = KeyedRead.Text(data, "name", Name);
-        Bonus = KeyedRead.Text(data, "bonus");
-        IconURL = KeyedRead.Text(data, "pic");
+        Id = KeyedRead.Integer(data, GameKeys.Gifts.Id);
+        Category = KeyedRead.Text(data, GameKeys.Gifts.Category, Category);
+        Cost = KeyedRead.Number(data, GameKeys.Gifts.Price);
+        Name = KeyedRead.Text(data, GameKeys.Gifts.Name, Name);
+        Bonus = KeyedRead.Text(data, GameKeys.Gifts.Bonus);
+        IconURL = KeyedRead.Text(data, GameKeys.Gifts.Picture);
     }
 
     public int Id { get; set; }

@@ -17,17 +17,17 @@ public sealed class GiftOfferData : IDestroyable
     /// <exception cref="FormatException">"itemId" is missing or not a whole number.</exception>
     public GiftOfferData(KeyedObject data)
     {
-        var idText = KeyedRead.Text(data, "itemId").Trim();
+        var idText = KeyedRead.Text(data, GameKeys.GiftObject.ItemId).Trim();
         if (!FieldRead.TryInteger(idText, out var id))
             throw new FormatException($"Gift id '{FieldRead.Shorten(idText)}' is not a whole number.");
         Gift = new GiftData
         {
             Id = id,
-            Name = KeyedRead.Text(data, "itemName", "Gift"),
-            Bonus = KeyedRead.Text(data, "bonus"),
-            IconURL = KeyedRead.Text(data, "pic"),
+            Name = KeyedRead.Text(data, GameKeys.GiftObject.ItemName, "Gift"),
+            Bonus = KeyedRead.Text(data, GameKeys.GiftObject.Bonus),
+            IconURL = KeyedRead.Text(data, GameKeys.GiftObject.Picture),
         };
-        GiverSitNum = data.ContainsKey("sit") ? KeyedRead.Truncated(data, "sit") : -1;
+        GiverSitNum = data.ContainsKey(GameKeys.GiftObject.Seat) ? KeyedRead.Truncated(data, GameKeys.GiftObject.Seat) : -1;
     }
 
     public GiftData? Gift { get; private set; }

@@ -52,8 +52,8 @@ public sealed class GiftsList : Singleton<GiftsList>
     public void RequestCatalogue()
     {
         var spid = UserList.Instance.MyProfile?.UserId ?? 0;
-        ServerConnection.SendExtension(GameServerController.EXT_LOGIN, GameServerController.CMD_GET_GIFTS,
-            new KeyedObject { { GameServerController.COMMAND_KEY, GameServerController.CMD_GET_GIFTS }, { "spid", spid } });
+        ServerConnection.SendExtension(ExtensionConventions.ZoneExtension, GameServerController.CMD_GET_GIFTS,
+            ExtensionPayloads.Xml(GameServerController.CMD_GET_GIFTS, (GameKeys.Gifts.SenderId, spid)));
     }
 
     private void Init()
@@ -73,8 +73,8 @@ public sealed class GiftsList : Singleton<GiftsList>
 
     private void OnExtensionResponse(ExtensionResponseArgs response)
     {
-        if (response.Form != GameServerController.FORM_XML || response.Data is not { } data ||
-            response.Command != GameServerController.CMD_ON_GET_GIFTS || KeyedRead.Object(data, "db") is not { } db)
+        if (response.Form != ExtensionForms.Xml || response.Data is not { } data ||
+            response.Command != GameServerController.CMD_ON_GET_GIFTS || KeyedRead.Object(data, GameKeys.Gifts.List) is not { } db)
             return;
         HandlerGuard.Run(nameof(GiftsList), response.Command, () => StoreCatalogue(db));
     }

@@ -20,11 +20,11 @@ public sealed class LeaderboardData : IDestroyable
     public LeaderboardData(KeyedObject data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        Id = KeyedRead.Text(data, "id");
-        UserName = KeyedRead.Text(data, "username");
-        _avatar = KeyedRead.Text(data, "pic");
-        Points = KeyedRead.Number(data, "points");
-        CountryId = KeyedRead.Text(data, "cid");
+        Id = KeyedRead.Text(data, GameKeys.TopPlayers.Id);
+        UserName = KeyedRead.Text(data, GameKeys.TopPlayers.UserName);
+        _avatar = KeyedRead.Text(data, GameKeys.TopPlayers.Picture);
+        Points = KeyedRead.Number(data, GameKeys.TopPlayers.Points);
+        CountryId = KeyedRead.Text(data, GameKeys.TopPlayers.CountryId);
     }
 
     /// <summary>A row of the backend's friends or country list.</summary>

@@ -67,12 +67,9 @@ public sealed class LeaderboardList : Singleton<LeaderboardList>
                 if (!_lists.ContainsKey(type) && ServerConnection.IsInitialized)
                 {
                     _lists[type] = new OrderedDictionary<int, LeaderboardData>();
-                    ServerConnection.SendExtension(GameServerController.EXT_LOGIN, GameServerController.CMD_GET_TOP_PLAYERS,
-                        new KeyedObject
-                        {
-                            { GameServerController.COMMAND_KEY, GameServerController.CMD_GET_TOP_PLAYERS },
-                            { "min", 1 }, { "max", WORLD_LIST_SIZE },
-                        });
+                    ServerConnection.SendExtension(ExtensionConventions.ZoneExtension, GameServerController.CMD_GET_TOP_PLAYERS,
+                        ExtensionPayloads.Xml(GameServerController.CMD_GET_TOP_PLAYERS,
+                            (GameKeys.TopPlayers.First, 1), (GameKeys.TopPlayers.Last, WORLD_LIST_SIZE)));
                 }
                 break;
             default:
@@ -110,7 +107,7 @@ public sealed class LeaderboardList : Singleton<LeaderboardList>
 
     private void OnExtensionResponse(ExtensionResponseArgs response)
     {
-        if (response.Form != GameServerController.FORM_XML || response.Command != GameServerController.CMD_ON_TOP_PLAYERS ||
+        if (response.Form != ExtensionForms.Xml || response.Command != GameServerController.CMD_ON_TOP_PLAYERS ||
             response.Data is not { } data)
             return;
         HandlerGuard.Run(nameof(LeaderboardList), response.Command, () => ReadWorldList(data));
@@ -119,11 +116,11 @@ public sealed class LeaderboardList : Singleton<LeaderboardList>
     /// <summary>Each key of "db" is a zero-based place; a row that cannot be read ends the reading, no event.</summary>
     private void ReadWorldList(KeyedObject data)
     {
-        if (KeyedRead.Object(data, "db") is not { } rows || !_lists.TryGetValue(TYPE_WORLD, out var list)) return;
+        if (KeyedRead.Object(data, GameKeys.TopPlayers.List) is not { } rows || !_lists.TryGetValue(TYPE_WORLD, out var list)) return;
         list.Clear();
         foreach (var key in rows.Keys)
         {
-            if (!int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out var place) || place < 0)
+            if (!WireField.TryInteger(key, out var place) || place < 0)
                 throw new FormatException($"\"{key}\" is not a place.");
             if (KeyedRead.Object(rows, key) is not { } record) throw new FormatException($"Place {key} holds no row.");
             var rank = place + 1;

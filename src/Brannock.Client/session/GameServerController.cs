@@ -166,7 +166,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
             Log.Error($"Lobby message \"{cmd}\" not sent: no connection to the game server.");
             return;
         }
-        client.SendExtensionRequest(_xtName, cmd, paramObj, FORM_JSON, CURRENT_ROOM);
+        client.SendExtensionRequest(_xtName, cmd, paramObj, ExtensionForms.Json, ExtensionConventions.CurrentRoom);
     }
 
     /// <summary>The one way non-screen code reaches the player: the current screen shows admin messages.</summary>
@@ -358,12 +358,12 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
 
     private void HandleSessionMessage(ExtensionResponseArgs response)
     {
-        if (response.Form == FORM_STR && response.Text is not null)
+        if (response.Form == ExtensionForms.Str && response.Text is not null)
         {
             if (response.Command == CMD_ON_BUDDY_ROOM) OnBuddyRoom(response.Fields);
             return;
         }
-        if (response.Form != FORM_XML || response.Data is not { } data) return;
+        if (response.Form != ExtensionForms.Xml || response.Data is not { } data) return;
         switch (response.Command)
         {
             case CMD_LOGIN_SUCCESS: OnLoginSuccess(data); break;
@@ -384,7 +384,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     {
         _lobbyRoomId = -1;
         // A login without the count still succeeds; the count is only shown.
-        _usersOnline = KeyedRead.TryNumber(data, "usersOnline", out var online)
+        _usersOnline = KeyedRead.TryNumber(data, GameKeys.Login.UsersOnline, out var online)
             ? (int)Math.Clamp(Math.Truncate(online), int.MinValue, int.MaxValue)
             : 0;
         if (_connection is { IsConnected: true } client) client.RequestRoomList();
@@ -395,18 +395,18 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     private void OnBonusCard(KeyedObject data)
     {
         // Without "nh" the collected cards are kept: an absent list is not an empty one.
-        if (UserList.Instance.MyProfile is { } profile && data.ContainsKey("nh"))
-            profile.DeserializeBonusCards(KeyedRead.Text(data, "nh"));
+        if (UserList.Instance.MyProfile is { } profile && data.ContainsKey(GameKeys.BonusCards.Cards))
+            profile.DeserializeBonusCards(KeyedRead.Text(data, GameKeys.BonusCards.Cards));
         var card = new CardData();
-        card.DeserializeBonusCard(KeyedRead.Text(data, "cS"));
-        var awarded = KeyedRead.Truncated(data, "aw") == 1;
+        card.DeserializeBonusCard(KeyedRead.Text(data, GameKeys.BonusCards.NewCard));
+        var awarded = KeyedRead.Truncated(data, GameKeys.BonusCards.Awarded) == 1;
         if (awarded) GameParams.Instance.AddNotification(GameParams.NOTIFICATION_TYPE_BONUS_CARD);
         if (card.IsValid) onNewBonusCard?.Invoke(card, awarded);
     }
 
     private void OnTicket(KeyedObject data)
     {
-        var prize = KeyedRead.Number(data, "tik");
+        var prize = KeyedRead.Number(data, GameKeys.Ticket.Prize);
         var p = GameParams.Instance;
         p.ScratchPrize = prize;
         p.AddNotification(GameParams.NOTIFICATION_TYPE_SCRATCH_TICKET);
@@ -415,27 +415,31 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
 
     private void OnCashOut(KeyedObject data)
     {
-        if (UserList.Instance.MyProfile is { } profile && data.ContainsKey("nh"))
-            profile.DeserializeBonusCards(KeyedRead.Text(data, "nh"));
-        onCashOut?.Invoke(KeyedRead.Number(data, "chips"));
+        if (UserList.Instance.MyProfile is { } profile && data.ContainsKey(GameKeys.BonusCards.Cards))
+            profile.DeserializeBonusCards(KeyedRead.Text(data, GameKeys.BonusCards.Cards));
+        onCashOut?.Invoke(KeyedRead.Number(data, GameKeys.BonusCards.Chips));
     }
 
     private void OnBuddyRoom(IReadOnlyList<string> fields)
     {
-        if (fields.Count <= 2) return;
-        if (!FieldRead.TryInteger(fields[2], out var roomId))
+        if (fields.Count <= BuddyRoomFields.Room) return;
+        if (!FieldRead.TryInteger(fields[BuddyRoomFields.Room], out var roomId))
         {
-            Log.Warning($"A buddy-room answer named no room ('{FieldRead.Shorten(fields[2])}').");
+            Log.Warning($"A buddy-room answer named no room ('{FieldRead.Shorten(fields[BuddyRoomFields.Room])}').");
             return;
         }
-        if (roomId == -1) ShowMessage(FRIEND_IN_LOBBY_MESSAGE);
+        if (roomId == BuddyRoomFields.InLobby) ShowMessage(FRIEND_IN_LOBBY_MESSAGE);
         else JoinRoom(roomId);
     }
 
     private void SendProfileRequest()
     {
         if (_connection is not { IsConnected: true } client) return;
-        var parameters = new KeyedObject { { "members", 0 }, { "rank", 0 }, { "multi", 0 } };
-        client.SendExtensionRequest(EXT_LOGIN, CMD_SET_PROFILE, parameters, FORM_XML, CURRENT_ROOM);
+        var parameters = new KeyedObject
+        {
+            { GameKeys.ProfileRequest.Members, 0 }, { GameKeys.ProfileRequest.Rank, 0 }, { GameKeys.ProfileRequest.Multi, 0 },
+        };
+        client.SendExtensionRequest(ExtensionConventions.ZoneExtension, CMD_SET_PROFILE, parameters, ExtensionForms.Xml,
+            ExtensionConventions.CurrentRoom);
     }
 }

@@ -12,9 +12,9 @@ public sealed class JackpotWinnerData
     public JackpotWinnerData(KeyedObject data)
     {
         if (KeyedRead.Command(data) != GameServerController.CMD_ON_JACKPOT_WON) return;
-        Name = KeyedRead.Text(data, "name", Name);
-        AvatarURL = KeyedRead.Text(data, "pic");
-        Amount = KeyedRead.Number(data, "jackpot");
+        Name = KeyedRead.Text(data, GameKeys.JackpotWon.Name, Name);
+        AvatarURL = KeyedRead.Text(data, GameKeys.JackpotWon.Picture);
+        Amount = KeyedRead.Number(data, GameKeys.JackpotWon.Amount);
     }
 
     public string Name { get; } = "Player";

@@ -14,9 +14,9 @@ public sealed class LotteryData
     public LotteryData(KeyedObject data)
     {
         if (KeyedRead.Command(data) != GameServerController.CMD_ON_LOTTERY) return;
-        var credits = KeyedRead.Number(data, "cr");
-        var balance = KeyedRead.Number(data, "pts");
-        var jackpot = KeyedRead.Number(data, "jackpot");
+        var credits = KeyedRead.Number(data, GameKeys.Lottery.Credits);
+        var balance = KeyedRead.Number(data, GameKeys.Lottery.Balance);
+        var jackpot = KeyedRead.Number(data, GameKeys.Lottery.Jackpot);
         Credits = credits;
         Balance = balance;
         GameParams.Instance.GlobalJackpot = jackpot;

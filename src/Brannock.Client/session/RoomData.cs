@@ -1,5 +1,6 @@
 using Brannock.Client.Services;
 using Brannock.Client.Table;
+using Brannock.Protocol;
 
 namespace Brannock.Client.Session;
 
@@ -8,8 +9,6 @@ public delegate void PlayersCountHandler(int count);
 /// <summary>A room as the lobby lists it. The seated players are only filled in when a preview asks for them.</summary>
 public sealed class RoomData : IDestroyable
 {
-    public const int MIN_RECORD_FIELDS = 15;
-    public const char RECORD_SEPARATOR = ',';
     public const string RECORD_ERROR = "Incorrect number of attributes in Room data!";
 
     /// <summary>The minimum buy-in is always this many big blinds.</summary>
@@ -82,35 +81,35 @@ public sealed class RoomData : IDestroyable
     public string FormatedSpeed => IsFast ? "Fast" : "Normal";
 
     /// <summary>
-    /// Reads a room record: at least 15 comma-separated fields (name, id, users, max users, players, small blind,
-    /// big blind, type, -, -, max buy-in, seats, -, -, speed). The minimum buy-in is 10 big blinds.
+    /// Reads a room record (<see cref="RoomRecordLayout"/>). The minimum buy-in is 10 big blinds; the record's own
+    /// is not read.
     /// </summary>
-    /// <exception cref="FormatException">Fewer than 15 fields, or a number that does not parse. Nothing of the
-    /// record is stored then.</exception>
+    /// <exception cref="FormatException">Fewer fields than the layout has, or a number that does not parse.
+    /// Nothing of the record is stored then.</exception>
     public void Deserialize(string record)
     {
-        var fields = (record ?? "").Split(RECORD_SEPARATOR);
-        if (fields.Length < MIN_RECORD_FIELDS) throw new FormatException(RECORD_ERROR);
+        var fields = RoomRecordLayout.Split(record ?? "");
+        if (fields.Length < RoomRecordLayout.FieldCount) throw new FormatException(RECORD_ERROR);
 
         // Everything is read before anything is stored, so a bad record leaves the room as it was.
-        var id = FieldRead.Integer(fields, 1);
-        var usersCount = FieldRead.Integer(fields, 2);
-        var maxUsers = FieldRead.Integer(fields, 3);
-        var playersCount = FieldRead.Integer(fields, 4);
-        var smallBlind = FieldRead.Decimal(fields, 5);
-        var bigBlind = FieldRead.Decimal(fields, 6);
-        var maxBuyIn = FieldRead.Decimal(fields, 10);
-        var maxPlayers = FieldRead.Integer(fields, 11);
-        var fastRoom = fields[14].Length == 0 ? 0 : FieldRead.Integer(fields, 14);
+        var id = FieldRead.Integer(fields, RoomRecordLayout.Id);
+        var usersCount = FieldRead.Integer(fields, RoomRecordLayout.UsersCount);
+        var maxUsers = FieldRead.Integer(fields, RoomRecordLayout.MaxUsers);
+        var playersCount = FieldRead.Integer(fields, RoomRecordLayout.PlayersCount);
+        var smallBlind = FieldRead.Decimal(fields, RoomRecordLayout.SmallBlind);
+        var bigBlind = FieldRead.Decimal(fields, RoomRecordLayout.BigBlind);
+        var maxBuyIn = FieldRead.Decimal(fields, RoomRecordLayout.MaxBuyIn);
+        var maxPlayers = FieldRead.Integer(fields, RoomRecordLayout.Seats);
+        var fastRoom = fields[RoomRecordLayout.Fast].Length == 0 ? 0 : FieldRead.Integer(fields, RoomRecordLayout.Fast);
 
-        _name = fields[0];
+        _name = fields[RoomRecordLayout.Name];
         _id = id;
         _usersCount = usersCount;
         _maxUsers = maxUsers;
         _playersCount = playersCount;
         _smallBlind = smallBlind;
         _bigBlind = bigBlind;
-        _type = fields[7];
+        _type = fields[RoomRecordLayout.Type];
         _maxBuyIn = maxBuyIn;
         _maxPlayers = maxPlayers;
         _fastRoom = fastRoom;
@@ -118,16 +117,16 @@ public sealed class RoomData : IDestroyable
     }
 
     /// <summary>
-    /// Reads the seated players of a "roomInfo" message (room id in field 2, six fields per player after it)
-    /// and raises <see cref="onUpdate"/>. A cut-off last player is dropped rather than shown half-filled.
+    /// Reads the seated players of a "roomInfo" message (<see cref="RoomInfoFields"/>; an incomplete trailing
+    /// record is not read) and raises <see cref="onUpdate"/>.
     /// </summary>
     public void DeserializeRoomInfo(IReadOnlyList<string> fields)
     {
-        if (fields is null || fields.Count <= 2) return;
+        if (fields is null || fields.Count <= RoomInfoFields.Room) return;
         _lastUpdateTime = SessionClock.UnixSeconds;
         _players.Clear();
-        const int size = PlayerData.ROOM_INFO_RECORD_FIELDS;
-        for (var start = 3; start + size <= fields.Count; start += size)
+        var size = PlayerRecordLayout.RoomInfo.FieldCount;
+        for (var start = RoomInfoFields.FirstRecord; start + size <= fields.Count; start += size)
         {
             var player = new PlayerData();
             player.SetData(FieldRead.Slice(fields, start, size));

@@ -34,15 +34,15 @@ public sealed class RoomList : Singleton<RoomList>
 
     /// <summary>Asks for the full list.</summary>
     public void Refresh() =>
-        ServerConnection.SendExtension(GameServerController.EXT_LOGIN, GameServerController.CMD_DISPLAY_ROOM_LIST,
+        ServerConnection.SendExtension(ExtensionConventions.ZoneExtension, GameServerController.CMD_DISPLAY_ROOM_LIST,
             new KeyedObject());
 
     /// <summary>Asks for the players seated in a room.</summary>
     public void RequestRoomInfo(int roomId)
     {
         if (roomId < 0) return;
-        ServerConnection.SendExtension(GameServerController.EXT_LOGIN, GameServerController.CMD_GET_ROOM_INFO,
-            new KeyedObject { { "id", roomId } });
+        ServerConnection.SendExtension(ExtensionConventions.ZoneExtension, GameServerController.CMD_GET_ROOM_INFO,
+            new KeyedObject { { GameKeys.RoomInfoRequest.Id, roomId } });
     }
 
     private void OnExtensionResponse(ExtensionResponseArgs response) =>
@@ -51,31 +51,31 @@ public sealed class RoomList : Singleton<RoomList>
     private void Handle(ExtensionResponseArgs response)
     {
         if (string.IsNullOrEmpty(response.Form)) return;
-        if (response.Form == GameServerController.FORM_XML && response.Data is { } data)
+        if (response.Form == ExtensionForms.Xml && response.Data is { } data)
         {
             if (response.Command == GameServerController.CMD_DISPLAY_ROOM_LIST &&
-                KeyedRead.Object(data, "rooms") is { } rooms)
+                KeyedRead.Object(data, GameKeys.RoomList.Rooms) is { } rooms)
             {
                 StoreRooms(rooms);
                 onUpdate?.Invoke();
             }
             return;
         }
-        if (response.Form != GameServerController.FORM_STR || string.IsNullOrEmpty(response.Text)) return;
+        if (response.Form != ExtensionForms.Str || string.IsNullOrEmpty(response.Text)) return;
         var fields = response.Fields;
-        if (fields.Count < 3) return;
-        switch (fields[0])
+        if (fields.Count <= StrFields.FirstValue) return;
+        switch (fields[StrFields.Command])
         {
             case GameServerController.CMD_PLAYERS_NUM_UPDATE:
             {
-                var roomId = FieldRead.Integer(fields, 1);
-                var count = FieldRead.Integer(fields, 2);
+                var roomId = FieldRead.Integer(fields, PlayersCountFields.Room);
+                var count = FieldRead.Integer(fields, PlayersCountFields.Count);
                 if (_rooms.TryGetValue(roomId, out var room)) room.PlayersCount = count;
                 break;
             }
             case GameServerController.CMD_ROOM_INFO:
             {
-                if (FieldRead.TryInteger(fields[2], out var roomId) && _rooms.TryGetValue(roomId, out var room))
+                if (FieldRead.TryInteger(fields[RoomInfoFields.Room], out var roomId) && _rooms.TryGetValue(roomId, out var room))
                     room.DeserializeRoomInfo(fields);
                 break;
             }

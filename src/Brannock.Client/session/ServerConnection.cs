@@ -30,9 +30,9 @@ public static class ServerConnection
 
     /// <summary>An extension request in form "xml". False when it was not sent.</summary>
     public static bool SendExtension(string extension, string command, KeyedObject parameters,
-        int roomId = GameServerController.CURRENT_ROOM) =>
+        int roomId = ExtensionConventions.CurrentRoom) =>
         Send(command, client => client.SendExtensionRequest(extension, command, parameters,
-            GameServerController.FORM_XML, roomId));
+            ExtensionForms.Xml, roomId));
 
     /// <summary>Player-to-player objects such as gift offers; the server stamps the sender's id.</summary>
     public static bool SendObject(KeyedObject obj, IReadOnlyList<int> userIds) =>

@@ -2,6 +2,8 @@ using System.Globalization;
 using Brannock.Client.Services;
 using Brannock.Client.Table;
 using Brannock.Protocol;
+using Own = Brannock.Protocol.GameKeys.OwnProfile;
+using Other = Brannock.Protocol.GameKeys.OtherProfile;
 
 namespace Brannock.Client.Session;
 
@@ -128,19 +130,19 @@ public sealed class UserData : IDestroyable
     /// <exception cref="FormatException">A number is malformed; what was read before stays, no event.</exception>
     public void DeserializeMyData(KeyedObject data)
     {
-        if (data.ContainsKey("myuid")) _userId = KeyedRead.Truncated(data, "myuid");
-        if (data.ContainsKey("name")) Name = KeyedRead.Text(data, "name");
-        if (data.ContainsKey("av")) _avatar = KeyedRead.Text(data, "av");
-        if (data.ContainsKey("points")) _points = KeyedRead.Number(data, "points");
-        if (data.ContainsKey("fans")) _xp = KeyedRead.Truncated(data, "fans");
-        if (data.ContainsKey("rpts")) _rewardPoints = KeyedRead.Text(data, "rpts");
-        if (data.ContainsKey("lpts")) _loyalPoints = KeyedRead.Text(data, "lpts");
-        if (data.ContainsKey("vip")) _isVIP = KeyedRead.Text(data, "vip") == "1";
-        if (data.ContainsKey("club")) _clubName = KeyedRead.Text(data, "club");
-        if (data.ContainsKey("cid")) _countryId = KeyedRead.Text(data, "cid");
-        if (data.ContainsKey("consec")) _consecDays = KeyedRead.Text(data, "consec");
-        if (data.ContainsKey("gj")) GameParams.Instance.GlobalJackpot = KeyedRead.Number(data, "gj");
-        if (data.ContainsKey("bh")) DeserializeBonusCards(KeyedRead.Text(data, "bh"));
+        if (data.ContainsKey(Own.UserId)) _userId = KeyedRead.Truncated(data, Own.UserId);
+        if (data.ContainsKey(Own.Name)) Name = KeyedRead.Text(data, Own.Name);
+        if (data.ContainsKey(Own.Avatar)) _avatar = KeyedRead.Text(data, Own.Avatar);
+        if (data.ContainsKey(Own.Points)) _points = KeyedRead.Number(data, Own.Points);
+        if (data.ContainsKey(Own.Experience)) _xp = KeyedRead.Truncated(data, Own.Experience);
+        if (data.ContainsKey(Own.RewardPoints)) _rewardPoints = KeyedRead.Text(data, Own.RewardPoints);
+        if (data.ContainsKey(Own.LoyalPoints)) _loyalPoints = KeyedRead.Text(data, Own.LoyalPoints);
+        if (data.ContainsKey(Own.Vip)) _isVIP = WireField.IsSet(KeyedRead.Text(data, Own.Vip));
+        if (data.ContainsKey(Own.Club)) _clubName = KeyedRead.Text(data, Own.Club);
+        if (data.ContainsKey(Own.CountryId)) _countryId = KeyedRead.Text(data, Own.CountryId);
+        if (data.ContainsKey(Own.ConsecutiveDays)) _consecDays = KeyedRead.Text(data, Own.ConsecutiveDays);
+        if (data.ContainsKey(Own.GlobalJackpot)) GameParams.Instance.GlobalJackpot = KeyedRead.Number(data, Own.GlobalJackpot);
+        if (data.ContainsKey(Own.BonusCards)) DeserializeBonusCards(KeyedRead.Text(data, Own.BonusCards));
         FinishRead();
     }
 
@@ -152,21 +154,22 @@ public sealed class UserData : IDestroyable
     /// not an integer; what was read before stays, no event.</exception>
     public void DeserializeUserData(KeyedObject data)
     {
-        var player = KeyedRead.Object(data, "player") ?? throw new FormatException("Missing object \"player\".");
-        if (player.ContainsKey("id")) _userId = KeyedRead.Truncated(player, "id");
-        if (player.ContainsKey("n")) Name = KeyedRead.Text(player, "n");
-        if (player.ContainsKey("b")) _points = KeyedRead.Number(player, "b");
-        if (player.ContainsKey("cid")) _countryId = KeyedRead.Text(player, "cid");
-        if (player.ContainsKey("c")) _country = KeyedRead.Text(player, "c");
-        if (player.ContainsKey("vip")) _isVIP = KeyedRead.Text(player, "vip") == "1";
-        if (player.ContainsKey("club")) _clubName = KeyedRead.Text(player, "club");
-        if (player.ContainsKey("p")) _avatar = KeyedRead.Text(player, "p");
-        if (player.ContainsKey("fbid")) FbID = KeyedRead.Text(player, "fbid");
-        if (player.ContainsKey("consec")) _consecDays = KeyedRead.Text(player, "consec");
-        if (player.ContainsKey("pr")) _xp = KeyedRead.Truncated(player, "pr");
-        if (player.ContainsKey("myachi"))
+        var player = KeyedRead.Object(data, Other.Player) ??
+                     throw new FormatException($"Missing object \"{Other.Player}\".");
+        if (player.ContainsKey(Other.Id)) _userId = KeyedRead.Truncated(player, Other.Id);
+        if (player.ContainsKey(Other.Name)) Name = KeyedRead.Text(player, Other.Name);
+        if (player.ContainsKey(Other.Balance)) _points = KeyedRead.Number(player, Other.Balance);
+        if (player.ContainsKey(Other.CountryId)) _countryId = KeyedRead.Text(player, Other.CountryId);
+        if (player.ContainsKey(Other.Country)) _country = KeyedRead.Text(player, Other.Country);
+        if (player.ContainsKey(Other.Vip)) _isVIP = WireField.IsSet(KeyedRead.Text(player, Other.Vip));
+        if (player.ContainsKey(Other.Club)) _clubName = KeyedRead.Text(player, Other.Club);
+        if (player.ContainsKey(Other.Avatar)) _avatar = KeyedRead.Text(player, Other.Avatar);
+        if (player.ContainsKey(Other.FbId)) FbID = KeyedRead.Text(player, Other.FbId);
+        if (player.ContainsKey(Other.ConsecutiveDays)) _consecDays = KeyedRead.Text(player, Other.ConsecutiveDays);
+        if (player.ContainsKey(Other.Experience)) _xp = KeyedRead.Truncated(player, Other.Experience);
+        if (player.ContainsKey(Other.Achievements))
         {
-            foreach (var entry in KeyedRead.Text(player, "myachi").Split(','))
+            foreach (var entry in KeyedRead.Text(player, Other.Achievements).Split(GameKeys.ListSeparator))
             {
                 if (entry.Length == 0) continue;
                 if (!FieldRead.TryInteger(entry.Trim(), out var id))
@@ -174,7 +177,7 @@ public sealed class UserData : IDestroyable
                 if (!_achievs.Contains(id)) _achievs.Add(id);
             }
         }
-        if (KeyedRead.Object(data, "stats") is { } stats)
+        if (KeyedRead.Object(data, Other.Stats) is { } stats)
         {
             foreach (var (key, value) in stats)
             {

@@ -1,6 +1,7 @@
 using Brannock.Client.Network;
 using Brannock.Client.Services;
 using Brannock.Engine;
+using Brannock.Protocol;
 
 namespace Brannock.Client.Session;
 
@@ -49,16 +50,15 @@ public sealed class UserList : Singleton<UserList>
 
     /// <summary>Asks for another user's profile (answered by "gp").</summary>
     public static void RequestProfile(int userId) =>
-        ServerConnection.SendExtension(GameServerController.EXT_LOGIN, GameServerController.CMD_GET_PROFILE,
-            new Protocol.KeyedObject { { GameServerController.COMMAND_KEY, GameServerController.CMD_GET_PROFILE },
-                { "userid", userId } });
+        ServerConnection.SendExtension(ExtensionConventions.ZoneExtension, GameServerController.CMD_GET_PROFILE,
+            ExtensionPayloads.Xml(GameServerController.CMD_GET_PROFILE, (GameKeys.OtherProfileRequest.UserId, userId)));
 
     private void OnExtensionResponse(ExtensionResponseArgs response) =>
         HandlerGuard.Run(nameof(UserList), response.Command, () => Handle(response));
 
     private void Handle(ExtensionResponseArgs response)
     {
-        if (response.Form == GameServerController.FORM_XML && response.Data is { } data)
+        if (response.Form == ExtensionForms.Xml && response.Data is { } data)
         {
             switch (response.Command)
             {
@@ -76,17 +76,19 @@ public sealed class UserList : Singleton<UserList>
                 }
                 case GameServerController.CMD_ON_GET_PROFILE:
                 {
-                    if (KeyedRead.Object(data, "player") is not { } player || !player.ContainsKey("id")) return;
-                    GetUserData(KeyedRead.Truncated(player, "id"))?.DeserializeUserData(data);
+                    if (KeyedRead.Object(data, GameKeys.OtherProfile.Player) is not { } player ||
+                        !player.ContainsKey(GameKeys.OtherProfile.Id)) return;
+                    GetUserData(KeyedRead.Truncated(player, GameKeys.OtherProfile.Id))?.DeserializeUserData(data);
                     break;
                 }
             }
             return;
         }
-        if (response.Form == GameServerController.FORM_STR && response.Command == GameServerController.CMD_POINTS_UPDATE)
+        if (response.Form == ExtensionForms.Str && response.Command == GameServerController.CMD_POINTS_UPDATE)
         {
             var fields = response.Fields;
-            if (_myProfile is null || fields.Count < 3 || !FieldRead.TryDecimal(fields[2], out var points)) return;
+            if (_myProfile is null || fields.Count <= PointsUpdateFields.Balance ||
+                !FieldRead.TryDecimal(fields[PointsUpdateFields.Balance], out var points)) return;
             _myProfile.Points = points;
         }
     }

@@ -17,10 +17,11 @@ public sealed class AchievementUnlockData : IDestroyable
     public AchievementUnlockData(KeyedObject data)
     {
         if (KeyedRead.Command(data) != GameServerController.CMD_ON_UNLOCK_ACHIEVEMENT) return;
-        SitNum = KeyedRead.Truncated(data, "sit");
-        UserId = KeyedRead.Truncated(data, "uid");
-        var ids = KeyedRead.Object(data, "db") ?? throw new FormatException("Missing object \"db\".");
-        foreach (var (key, value) in ids) _achievIds.Add(KeyedRead.Integer(value, "db." + key));
+        SitNum = KeyedRead.Truncated(data, GameKeys.Achievements.Seat);
+        UserId = KeyedRead.Truncated(data, GameKeys.Achievements.UserId);
+        var ids = KeyedRead.Object(data, GameKeys.Achievements.Ids) ??
+                  throw new FormatException($"Missing object \"{GameKeys.Achievements.Ids}\".");
+        foreach (var (key, value) in ids) _achievIds.Add(KeyedRead.Integer(value, GameKeys.Achievements.Ids + "." + key));
     }
 
     public int SitNum { get; } = -1;

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Brannock.Protocol;
 
 namespace Brannock.Client.Table;
 
@@ -14,12 +14,9 @@ public static class CardEncoding
     /// </summary>
     public static bool TryParseCode(string? field, out int code)
     {
+        if (WireField.TryRounded(field, out code)) return true;
         code = CardData.NO_CARD;
-        if (!double.TryParse(field, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)) return false;
-        var rounded = Math.Round(number, MidpointRounding.ToEven);
-        if (!(rounded >= int.MinValue && rounded <= int.MaxValue)) return false;
-        code = (int)rounded;
-        return true;
+        return false;
     }
 
     /// <summary>
@@ -47,7 +44,7 @@ public static class CardEncoding
     {
         var cards = new List<CardData>();
         if (string.IsNullOrEmpty(text)) return cards;
-        foreach (var entry in text.Split(','))
+        foreach (var entry in text.Split(GameKeys.ListSeparator))
         {
             if (entry.Length == 0) continue;
             var card = new CardData();
@@ -59,7 +56,7 @@ public static class CardEncoding
 
     /// <summary>The profile's stored form of a bonus hand.</summary>
     public static string SerializeBonusCardList(IEnumerable<CardData> cards) =>
-        string.Join(",", cards.Select(c => c.SerializeBonusCard()));
+        string.Join(GameKeys.ListSeparator, cards.Select(c => c.SerializeBonusCard()));
 
     private static int ToCode(double number)
     {

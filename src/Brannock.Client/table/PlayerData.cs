@@ -1,5 +1,6 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
+using Brannock.Protocol;
 
 namespace Brannock.Client.Table;
 
@@ -17,11 +18,6 @@ public sealed class PlayerData : IDestroyable
     public const string ACTION_REBUY = "RE-BUY";
     public const string SELECTED = "1";
     public const int AUTO_OPTIONS_COUNT = 5;
-
-    /// <summary>Record lengths: seat structure, seat joined, room details.</summary>
-    public const int STRUCTURE_RECORD_FIELDS = 18;
-    public const int JOINED_RECORD_FIELDS = 16;
-    public const int ROOM_INFO_RECORD_FIELDS = 6;
 
     private int _userId = -1;
     private string _name = "Player";
@@ -188,26 +184,14 @@ public sealed class PlayerData : IDestroyable
     public void ResetAutoOptions() => _autoOptions = NewAutoOptions();
 
     /// <summary>
-    /// Reads a player record of 18 (seat structure), 16 (seat joined) or 6 (room details) fields and raises
-    /// <see cref="onUpdate"/>. Any other length changes nothing. A number that does not parse leaves its field.
+    /// Reads a player record in one of the forms of <see cref="PlayerRecordLayout"/> (told apart by their length:
+    /// seat structure, seat joined, room details) and raises <see cref="onUpdate"/>. Any other length changes
+    /// nothing. A number that does not parse leaves its field.
     /// </summary>
     public void SetData(IReadOnlyList<string>? fields)
     {
-        if (fields is null) return;
-        switch (fields.Count)
-        {
-            case STRUCTURE_RECORD_FIELDS:
-                ReadStructureRecord(fields);
-                break;
-            case JOINED_RECORD_FIELDS:
-                ReadJoinedRecord(fields);
-                break;
-            case ROOM_INFO_RECORD_FIELDS:
-                ReadRoomInfoRecord(fields);
-                break;
-            default:
-                return;
-        }
+        if (fields is null || PlayerRecordLayout.ForFieldCount(fields.Count) is not { } layout) return;
+        ReadRecord(new RecordFields(fields, layout));
         onUpdate?.Invoke();
     }
 
@@ -236,53 +220,37 @@ public sealed class PlayerData : IDestroyable
 
     public override string ToString() => $"<PlayerData> {_name} (user {_userId}) seat {_sit} chips {_chips}";
 
-    private void ReadStructureRecord(IReadOnlyList<string> f)
+    private void ReadRecord(RecordFields f)
     {
-        ReadTruncated(f[0], ref _sit);
-        Name = f[1];
-        ReadDecimal(f[2], ref _chips);
-        _avatar = f[3];
-        ReadDecimal(f[4], ref _balance);
-        ReadInteger(f[5], ref _userId);
-        ReadProfileSummary(f);
-        IsSitOut = f[16] == SELECTED;
-        IsRebuy = f[17] == SELECTED;
+        f.Read(PlayerField.Seat, text => ReadTruncated(text, ref _sit));
+        f.Read(PlayerField.Name, text => Name = text);
+        f.Read(PlayerField.Chips, text => ReadDecimal(text, ref _chips));
+        f.Read(PlayerField.AvatarUrl, text => _avatar = text);
+        f.Read(PlayerField.Balance, text => ReadDecimal(text, ref _balance));
+        f.Read(PlayerField.UserId, text => ReadInteger(text, ref _userId));
+        f.Read(PlayerField.CountryId, text => ReadInteger(text, ref _countryId));
+        f.Read(PlayerField.Vip, text => _isVIP = WireField.IsSet(text));
+        f.Read(PlayerField.Xp, text => ReadDecimal(text, ref _xp));
+        f.Read(PlayerField.ClubName, text => _clubName = text);
+        f.Read(PlayerField.HeadsUpWins, text => ReadTruncated(text, ref _headsUpWins));
+        f.Read(PlayerField.FbId, text => _fbID = text);
+        f.Read(PlayerField.ClubMembers, text => ReadTruncated(text, ref _clubMemebersCount));
+        f.Read(PlayerField.ClubRank, text => ReadTruncated(text, ref _clubRank));
+        f.Read(PlayerField.ClubLevel, text => ReadTruncated(text, ref _clubLevel));
+        f.Read(PlayerField.ClubConsec, text => ReadInteger(text, ref _clubConsec));
+        // Last: these raise the seat's label events, which may read the rest of the record.
+        f.Read(PlayerField.SitOut, text => IsSitOut = WireField.IsSet(text));
+        f.Read(PlayerField.Rebuy, text => IsRebuy = WireField.IsSet(text));
     }
 
-    private void ReadJoinedRecord(IReadOnlyList<string> f)
+    /// <summary>The fields of one record with the layout that places them; a field the form lacks is not read.</summary>
+    private readonly record struct RecordFields(IReadOnlyList<string> Fields, PlayerRecordLayout Layout)
     {
-        Name = f[0];
-        ReadInteger(f[1], ref _userId);
-        ReadDecimal(f[2], ref _chips);
-        ReadTruncated(f[3], ref _sit);
-        _avatar = f[4];
-        ReadDecimal(f[5], ref _balance);
-        ReadProfileSummary(f);
-    }
-
-    private void ReadRoomInfoRecord(IReadOnlyList<string> f)
-    {
-        Name = f[0];
-        ReadDecimal(f[1], ref _chips);
-        _avatar = f[2];
-        ReadTruncated(f[3], ref _sit);
-        ReadInteger(f[4], ref _userId);
-        ReadDecimal(f[5], ref _balance);
-    }
-
-    /// <summary>Fields 6 to 15, the same in both long records.</summary>
-    private void ReadProfileSummary(IReadOnlyList<string> f)
-    {
-        ReadInteger(f[6], ref _countryId);
-        _isVIP = f[7] == SELECTED;
-        ReadDecimal(f[8], ref _xp);
-        _clubName = f[9];
-        ReadTruncated(f[10], ref _headsUpWins);
-        _fbID = f[11];
-        ReadTruncated(f[12], ref _clubMemebersCount);
-        ReadTruncated(f[13], ref _clubRank);
-        ReadTruncated(f[14], ref _clubLevel);
-        ReadInteger(f[15], ref _clubConsec);
+        public void Read(PlayerField field, Action<string> read)
+        {
+            var index = Layout.IndexOf(field);
+            if (index >= 0) read(Fields[index]);
+        }
     }
 
     private static void ReadDecimal(string text, ref double field)

@@ -10,11 +10,11 @@ namespace Brannock.Client.Table;
 // player's options with the pre-selected action.
 public sealed partial class TableData
 {
-    public const string ACTION_FOLD = "f";
-    public const string ACTION_CALL = "c";
-    public const string ACTION_RAISE = "r";
-    public const string ACTION_ALL_IN = "a";
-    public const double NO_CHIPS = -1;
+    public const string ACTION_FOLD = ActionCodes.Fold;
+    public const string ACTION_CALL = ActionCodes.Call;
+    public const string ACTION_RAISE = ActionCodes.Raise;
+    public const string ACTION_ALL_IN = ActionCodes.AllIn;
+    public const double NO_CHIPS = ActionCodes.NoChips;
 
     public const string LABEL_BLIND = "BLIND";
     public const string LABEL_CHECK = "CHECK";
@@ -55,9 +55,9 @@ public sealed partial class TableData
     /// <summary>The player's options of a "raiseOption" or "callOption" message.</summary>
     public void SetGameOptions(IReadOnlyList<string> fields)
     {
-        if (MyPlayer() is not { } me || fields.Count < 3) return;
-        if (fields[0] == CMD_GA_RAISE_OPTION) OnRaiseOption(me, fields);
-        else if (fields[0] == CMD_GA_CALL_OPTION) OnCallOption(me, fields);
+        if (MyPlayer() is not { } me || fields.Count <= CallOptionFields.Call) return;
+        if (fields[StrFields.Command] == CMD_GA_RAISE_OPTION) OnRaiseOption(me, fields);
+        else if (fields[StrFields.Command] == CMD_GA_CALL_OPTION) OnCallOption(me, fields);
     }
 
     private static bool IsGameAction(string command) => command switch
@@ -74,7 +74,7 @@ public sealed partial class TableData
         switch (command)
         {
             case CMD_GA_TURN_CHANGED:
-                _dealerSit = ParseValue(f[2]);
+                _dealerSit = ParseValue(f[SeatFields.Seat]);
                 onSetDealer?.Invoke(_dealerSit);
                 break;
             case CMD_GA_POST_BLIND:
@@ -87,7 +87,7 @@ public sealed partial class TableData
             case CMD_GA_DEAL_HOLES: OnDealHoles(f); break;
             case CMD_GA_MARK_TURN:
             {
-                var sit = ParseValue(f[2]);
+                var sit = ParseValue(f[SeatFields.Seat]);
                 SetActivePlayer(sit);
                 onMarkTurn?.Invoke(sit);
                 break;
@@ -97,7 +97,7 @@ public sealed partial class TableData
                 SetGameOptions(f);
                 break;
             case CMD_GA_MAKE_POT: OnMakePot(f); break;
-            case CMD_GA_FLOP: OnBoardCards(f, FLOP_FIRST_POSITION, 3); break;
+            case CMD_GA_FLOP: OnBoardCards(f, FLOP_FIRST_POSITION, BoardFields.FlopCards); break;
             case CMD_GA_STREET: OnBoardCards(f, TURN_POSITION, 1); break;
             case CMD_GA_RIVER: OnBoardCards(f, RIVER_POSITION, 1); break;
             case CMD_GA_ALLIN_WAR: OnAllInWar(f); break;
@@ -110,9 +110,9 @@ public sealed partial class TableData
     // "postBlind", "call", "raise", "allin": seat, the seat's total bet in the round, its remaining stack.
     private void OnBetAction(string command, IReadOnlyList<string> f)
     {
-        var sit = ParseValue(f[2]);
-        var bet = FieldRead.Decimal(f, 3);
-        var chips = FieldRead.Decimal(f, 4);
+        var sit = ParseValue(f[BetFields.Seat]);
+        var bet = FieldRead.Decimal(f, BetFields.Bet);
+        var chips = FieldRead.Decimal(f, BetFields.Chips);
         if (!_players.TryGetValue(sit, out var player)) return;
         player.Chips = chips;
         player.BetAmount = bet;
@@ -130,7 +130,7 @@ public sealed partial class TableData
 
     private void OnFold(IReadOnlyList<string> f)
     {
-        var sit = ParseValue(f[2]);
+        var sit = ParseValue(f[SeatFields.Seat]);
         if (!_players.TryGetValue(sit, out var player)) return;
         player.LastAction = LABEL_FOLD;
         player.SetCards(0);
@@ -141,9 +141,9 @@ public sealed partial class TableData
     // "dealHoles" fields: own seat, own cards as value/suit pairs, then the seat the deal starts from.
     private void OnDealHoles(IReadOnlyList<string> f)
     {
-        var ownSit = ParseValue(f[2]);
-        var firstSit = ParseValue(FieldRead.At(f, 7));
-        var ownCards = FieldRead.Slice(f, 3, 4);
+        var ownSit = ParseValue(f[DealHolesFields.OwnSeat]);
+        var firstSit = ParseValue(FieldRead.At(f, DealHolesFields.FirstSeat));
+        var ownCards = FieldRead.Slice(f, DealHolesFields.OwnCards, DealHolesFields.OwnCardFields);
         _autoOptionsAllowed = true;
 
         var dealt = new List<int>();
@@ -164,10 +164,10 @@ public sealed partial class TableData
 
     private void OnRaiseOption(PlayerData me, IReadOnlyList<string> f)
     {
-        if (f.Count < 5) return;
-        var call = FieldRead.Decimal(f, 2);
-        var minRaise = FieldRead.Decimal(f, 3);
-        var maxRaise = Math.Min(FieldRead.Decimal(f, 4), me.Chips);
+        if (f.Count <= RaiseOptionFields.MaxRaise) return;
+        var call = FieldRead.Decimal(f, RaiseOptionFields.Call);
+        var minRaise = FieldRead.Decimal(f, RaiseOptionFields.MinRaise);
+        var maxRaise = Math.Min(FieldRead.Decimal(f, RaiseOptionFields.MaxRaise), me.Chips);
         var isCall = call > 0;
 
         if (me.IsAutoOptionSelected(GameConfig.GA_AUTO_OPTION_ALL_IN))
@@ -209,7 +209,7 @@ public sealed partial class TableData
 
     private void OnCallOption(PlayerData me, IReadOnlyList<string> f)
     {
-        var call = FieldRead.Decimal(f, 2);
+        var call = FieldRead.Decimal(f, CallOptionFields.Call);
         if (me.IsAutoOptionSelected(GameConfig.GA_AUTO_OPTION_CALL_ANY))
         {
             SendGameAction(ACTION_CALL, call);
@@ -233,13 +233,14 @@ public sealed partial class TableData
     // "makePot": the count n, then n pot amounts.
     private void OnMakePot(IReadOnlyList<string> f)
     {
-        var count = Math.Max(0, ParseValue(f[2]));
+        var count = Math.Max(0, ParseValue(f[MakePotFields.PotCount]));
         // Every amount is read first: a message short of amounts collects nothing rather than half the pots
         // (and a count no message could carry is refused before anything is set aside for it).
-        if (count > f.Count - 3)
-            throw new FormatException($"The pot count {count} exceeds the {f.Count - 3} amounts of the message.");
+        var carried = f.Count - MakePotFields.FirstAmount;
+        if (count > carried)
+            throw new FormatException($"The pot count {count} exceeds the {carried} amounts of the message.");
         var amounts = new double[count];
-        for (var i = 0; i < count; i++) amounts[i] = FieldRead.Decimal(f, 3 + i);
+        for (var i = 0; i < count; i++) amounts[i] = FieldRead.Decimal(f, MakePotFields.FirstAmount + i);
         SetActivePlayer(-1);
         _autoOptionsAllowed = false;
         for (var i = 0; i < count; i++)
@@ -257,7 +258,7 @@ public sealed partial class TableData
     private void OnBoardCards(IReadOnlyList<string> f, int firstPosition, int count)
     {
         var cards = new CardData[count];
-        for (var i = 0; i < count; i++) cards[i] = ReadTableCard(f, 2 + 2 * i);
+        for (var i = 0; i < count; i++) cards[i] = ReadTableCard(f, BoardFields.FirstCard + CardCode.FieldCount * i);
         _autoOptionsAllowed = true;
         for (var i = 0; i < count; i++)
         {
@@ -272,11 +273,13 @@ public sealed partial class TableData
     // "tCards": the board of a hand in progress, position to { "num", "col" }.
     private void OnTableCards(KeyedObject data)
     {
-        var cards = KeyedRead.Object(data, "cards") ?? throw new FormatException("\"cards\" is not an object.");
+        var cards = KeyedRead.Object(data, GameKeys.TableCards.Cards) ??
+                    throw new FormatException($"\"{GameKeys.TableCards.Cards}\" is not an object.");
         foreach (var (key, value) in cards)
         {
             if (!value.TryGetObject(out var entry)) throw new FormatException($"Card \"{key}\" is not an object.");
-            var card = CardEncoding.FromKeyed(KeyedRead.Number(entry, "num"), KeyedRead.Number(entry, "col"));
+            var card = CardEncoding.FromKeyed(KeyedRead.Number(entry, GameKeys.TableCards.Value),
+                KeyedRead.Number(entry, GameKeys.TableCards.Suit));
             if (!card.IsValid) continue;
             var position = ParseValue(key);
             if (position < 0 || position > LAST_POSITION)
@@ -294,11 +297,12 @@ public sealed partial class TableData
     {
         _autoOptionsAllowed = false;
         SetActivePlayer(-1);
-        for (var start = 2; start + 5 <= f.Count; start += 5)
+        const int size = AllInWarFields.GroupSize;
+        for (var start = AllInWarFields.FirstGroup; start + size <= f.Count; start += size)
         {
-            var sit = ParseValue(f[start]);
+            var sit = ParseValue(f[start + AllInWarFields.GroupSeat]);
             if (!_players.TryGetValue(sit, out var player)) continue;
-            player.SetCards(FieldRead.Slice(f, start + 1, 4));
+            player.SetCards(FieldRead.Slice(f, start + AllInWarFields.GroupCards, size - AllInWarFields.GroupCards));
             player.IsAllIn = true;
             onSetPlayerCards?.Invoke(sit, 0f, 0);
         }
@@ -307,22 +311,22 @@ public sealed partial class TableData
     // "winners": pot, encoded hand, (unread), seat, chips, two cards. One message per pot.
     private void OnWinners(IReadOnlyList<string> f)
     {
-        if (f.Count <= 10) return;
-        var pot = ParseValue(f[2]);
-        var sit = ParseValue(f[5]);
-        var chips = FieldRead.Decimal(f, 6);
+        if (f.Count < WinnersFields.FieldCount) return;
+        var pot = ParseValue(f[WinnersFields.Pot]);
+        var sit = ParseValue(f[WinnersFields.Seat]);
+        var chips = FieldRead.Decimal(f, WinnersFields.Chips);
         _autoOptionsAllowed = false;
         SetActivePlayer(-1);
         if (!_players.TryGetValue(sit, out var player)) return;
 
         player.Chips = chips;
         player.LastAction = LABEL_WINNER;
-        player.SetCards(FieldRead.Slice(f, 7, 4));
+        player.SetCards(FieldRead.Slice(f, WinnersFields.Cards, WinnersFields.FieldCount - WinnersFields.Cards));
         onSetPlayerCards?.Invoke(sit, 0f, 0);
 
         // A hand that cannot be read is not named, but the pot still goes to its winner.
         var hand = new HandData();
-        if (hand.TryDecodeHand(f[3], out var error))
+        if (hand.TryDecodeHand(f[WinnersFields.Hand], out var error))
         {
             PickWinningCards(hand, player);
             onSetWinningHand?.Invoke(hand);
@@ -351,9 +355,9 @@ public sealed partial class TableData
     // "defaultWinner": seat, chips, then the pot numbers it takes.
     private void OnDefaultWinner(IReadOnlyList<string> f)
     {
-        if (f.Count <= 4) return;
-        var sit = ParseValue(f[2]);
-        var chips = FieldRead.Decimal(f, 3);
+        if (f.Count <= DefaultWinnerFields.FirstPot) return;
+        var sit = ParseValue(f[DefaultWinnerFields.Seat]);
+        var chips = FieldRead.Decimal(f, DefaultWinnerFields.Chips);
         _autoOptionsAllowed = false;
         SetActivePlayer(-1);
         if (_players.TryGetValue(sit, out var player))
@@ -361,7 +365,7 @@ public sealed partial class TableData
             player.Chips = chips;
             player.LastAction = LABEL_WINNER;
         }
-        for (var i = 4; i < f.Count; i++)
+        for (var i = DefaultWinnerFields.FirstPot; i < f.Count; i++)
         {
             if (f[i].Length == 0) continue; // a trailing separator names no pot
             var pot = ParseValue(f[i]);
@@ -371,7 +375,7 @@ public sealed partial class TableData
 
     private void OnRebuyOption(IReadOnlyList<string> f)
     {
-        var sit = ParseValue(f[2]);
+        var sit = ParseValue(f[SeatFields.Seat]);
         if (!_players.TryGetValue(sit, out var player)) return;
         player.IsRebuy = true;
         if (MyPlayer() != player) return;

@@ -10,17 +10,18 @@ public sealed partial class TableData
 {
     /// <summary>Takes an empty seat with a buy-in (answered by "sitJoined" or "sitTaken").</summary>
     public void SendTakeSit(double buyIn, int sitNo) =>
-        SendToTable(CMD_TAKE_SIT, new KeyedObject { { "buyIn", buyIn }, { "sitNo", sitNo } });
+        SendToTable(CMD_TAKE_SIT, SeatRequest(buyIn, sitNo));
 
     /// <summary>Buys in again after busting.</summary>
     public void SendRebuy(double buyIn, int sitNo) =>
-        SendToTable(CMD_REBUY, new KeyedObject { { "buyIn", buyIn }, { "sitNo", sitNo } });
+        SendToTable(CMD_REBUY, SeatRequest(buyIn, sitNo));
 
     /// <summary>Sits out (true) or comes back (false).</summary>
-    public void SendSitOut(bool sitOut) => SendToTable(CMD_SIT_OUT, new KeyedObject { { "st", sitOut ? 1 : 0 } });
+    public void SendSitOut(bool sitOut) =>
+        SendToTable(CMD_SIT_OUT, new KeyedObject { { GameKeys.SitOutRequest.State, sitOut ? 1 : 0 } });
 
     /// <summary>Stands up from the seat (answered by "userLost").</summary>
-    public void SendStandUp(int sit) => SendToTable(CMD_STAND_UP, new KeyedObject { { "sit", sit } });
+    public void SendStandUp(int sit) => SendToTable(CMD_STAND_UP, new KeyedObject { { GameKeys.StandUpRequest.Seat, sit } });
 
     /// <summary>
     /// Sends the player's action ("f", "c", "r", "a") with its chips (-1 for fold and all-in). The pre-selection
@@ -33,7 +34,7 @@ public sealed partial class TableData
             me.ResetAutoOptions();
             if (action == ACTION_ALL_IN || (chips != NO_CHIPS && me.Chips - chips < 1)) me.IsAllIn = true;
         }
-        SendToTable(CMD_GA_ACT, new KeyedObject { { "action", action }, { "chips", chips } });
+        SendToTable(CMD_GA_ACT, new KeyedObject { { GameKeys.Act.Action, action }, { GameKeys.Act.Chips, chips } });
     }
 
     /// <summary>
@@ -46,8 +47,9 @@ public sealed partial class TableData
             return false;
         var offer = new KeyedObject
         {
-            { COMMAND_KEY, CMD_GIFT_OFFER }, { "itemId", gift.Id }, { "itemName", gift.Name }, { "pic", gift.IconURL },
-            { "bonus", gift.Bonus }, { "sit", me.Sit },
+            { ExtensionConventions.CommandKey, CMD_GIFT_OFFER }, { GameKeys.GiftObject.ItemId, gift.Id },
+            { GameKeys.GiftObject.ItemName, gift.Name }, { GameKeys.GiftObject.Picture, gift.IconURL },
+            { GameKeys.GiftObject.Bonus, gift.Bonus }, { GameKeys.GiftObject.Seat, me.Sit },
         };
         if (!ServerConnection.SendObject(offer, [receiver.UserId])) return false;
         _pendingGiftOffers.Add(new PendingGiftOffer(receiver.UserId, gift.Id));
@@ -56,22 +58,20 @@ public sealed partial class TableData
 
     /// <summary>Refuses an offer: the giver is told.</summary>
     public void SendRefuseGift(GiftOfferData offer) =>
-        ServerConnection.SendObject(new KeyedObject { { COMMAND_KEY, CMD_REFUSE_GIFT } }, [offer.GiverUserId]);
+        ServerConnection.SendObject(ExtensionPayloads.Xml(CMD_REFUSE_GIFT), [offer.GiverUserId]);
 
     /// <summary>Accepts an offer: the giver pays, and everybody in the room sees the gift arrive.</summary>
     public void SendAcceptGift(GiftOfferData offer)
     {
         if (offer.Gift is not { } gift) return;
-        ServerConnection.SendObject(new KeyedObject
-        {
-            { COMMAND_KEY, CMD_ON_GIFT_ACCEPTED }, { "itemId", gift.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-        }, [offer.GiverUserId]);
+        ServerConnection.SendObject(
+            ExtensionPayloads.Xml(CMD_ON_GIFT_ACCEPTED, (GameKeys.GiftObject.ItemId, WireField.Number(gift.Id))),
+            [offer.GiverUserId]);
         var giverNames = new KeyedObject { { "0", offer.GiverName } };
-        ServerConnection.SendObject(new KeyedObject
-        {
-            { COMMAND_KEY, CMD_GOT_GIFT }, { "pic", gift.IconURL }, { "itemName", gift.Name }, { "bonus", gift.Bonus },
-            { "senderSit", offer.GiverSitNum }, { "sit", offer.ReceiverSitNum }, { "giverName", giverNames },
-        }, RoomUserIds());
+        ServerConnection.SendObject(ExtensionPayloads.Xml(CMD_GOT_GIFT,
+            (GameKeys.GiftObject.Picture, gift.IconURL), (GameKeys.GiftObject.ItemName, gift.Name),
+            (GameKeys.GiftObject.Bonus, gift.Bonus), (GameKeys.GiftObject.SenderSeat, offer.GiverSitNum),
+            (GameKeys.GiftObject.Seat, offer.ReceiverSitNum), (GameKeys.GiftObject.GiverNames, giverNames)), RoomUserIds());
     }
 
     /// <summary>Who should see a gift: watchers too when the room's user list is known, otherwise the seats.</summary>
@@ -82,10 +82,13 @@ public sealed partial class TableData
         return _players.Values.Select(p => p.UserId).Where(id => id > 0).Distinct().ToArray();
     }
 
+    private static KeyedObject SeatRequest(double buyIn, int sitNo) =>
+        new() { { GameKeys.SeatRequest.BuyIn, buyIn }, { GameKeys.SeatRequest.SeatNumber, sitNo } };
+
     private static void SendToTable(string command, KeyedObject parameters)
     {
-        var request = new KeyedObject { { COMMAND_KEY, command } };
+        var request = ExtensionPayloads.Xml(command);
         foreach (var (key, value) in parameters) request.Set(key, value);
-        ServerConnection.SendExtension(EXT_GAME_ROOM, command, request);
+        ServerConnection.SendExtension(ExtensionConventions.TableExtension, command, request);
     }
 }

@@ -24,13 +24,13 @@ public sealed partial class TableData
     // "up": "uid", "sit", "pt" gained, "pr" new total, "inx" category, "nv" its new value.
     private void OnExperience(KeyedObject data)
     {
-        var sit = KeyedRead.Truncated(data, "sit");
+        var sit = KeyedRead.Truncated(data, GameKeys.Experience.Seat);
         if (!_players.TryGetValue(sit, out var player)) return;
-        var userId = KeyedRead.Truncated(data, "uid");
-        var gained = KeyedRead.Truncated(data, "pt");
-        var total = KeyedRead.Truncated(data, "pr");
-        var category = KeyedRead.Truncated(data, "inx");
-        var categoryValue = KeyedRead.Text(data, "nv");
+        var userId = KeyedRead.Truncated(data, GameKeys.Experience.UserId);
+        var gained = KeyedRead.Truncated(data, GameKeys.Experience.Gained);
+        var total = KeyedRead.Truncated(data, GameKeys.Experience.Total);
+        var category = KeyedRead.Truncated(data, GameKeys.Experience.Category);
+        var categoryValue = KeyedRead.Text(data, GameKeys.Experience.CategoryValue);
 
         player.Xp = total;
         onShowPlayerReward?.Invoke(new PlayerRewardData(PlayerRewardData.REWARD_TYPE_XP, gained, sit));
@@ -107,7 +107,7 @@ public sealed partial class TableData
     private void OnGiftAccepted(KeyedObject data, int senderId)
     {
         if (!IsSeatedSender(senderId, "accepted a gift")) return;
-        var giftIdText = KeyedRead.Text(data, "itemId").Trim();
+        var giftIdText = KeyedRead.Text(data, GameKeys.GiftObject.ItemId).Trim();
         var index = FieldRead.TryInteger(giftIdText, out var giftId)
             ? _pendingGiftOffers.FindIndex(o => o.ReceiverUserId == senderId && o.GiftId == giftId)
             : -1;
@@ -118,10 +118,8 @@ public sealed partial class TableData
             return;
         }
         _pendingGiftOffers.RemoveAt(index);
-        ServerConnection.SendExtension(EXT_LOGIN, CMD_PAY_FOR_GIFT, new KeyedObject
-        {
-            { COMMAND_KEY, CMD_PAY_FOR_GIFT }, { "id", giftIdText }, { "rUserid", senderId },
-        });
+        ServerConnection.SendExtension(ExtensionConventions.ZoneExtension, CMD_PAY_FOR_GIFT, ExtensionPayloads.Xml(
+            CMD_PAY_FOR_GIFT, (GameKeys.GiftPayment.GiftId, giftIdText), (GameKeys.GiftPayment.ReceiverId, senderId)));
     }
 
     private void OnGotGift(KeyedObject data, int senderId)

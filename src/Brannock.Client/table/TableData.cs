@@ -2,6 +2,7 @@ using Brannock.Client.Network;
 using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Engine;
+using Brannock.Protocol;
 
 namespace Brannock.Client.Table;
 
@@ -148,19 +149,19 @@ public sealed partial class TableData : IDestroyable
 
     private void Route(ExtensionResponseArgs response)
     {
-        if (response.Form == GameServerController.FORM_XML && response.Data is { } data)
+        if (response.Form == ExtensionForms.Xml && response.Data is { } data)
         {
             switch (response.Command)
             {
                 case GameServerController.CMD_T_CARDS:
-                    if (data.ContainsKey("cards")) OnTableCards(data);
+                    if (data.ContainsKey(GameKeys.TableCards.Cards)) OnTableCards(data);
                     break;
                 case GameServerController.CMD_ON_XP_UP: OnExperience(data); break;
                 case GameServerController.CMD_ON_UNLOCK_ACHIEVEMENT: OnAchievements(data); break;
             }
             return;
         }
-        if (response.Form != GameServerController.FORM_STR || response.Text is null) return;
+        if (response.Form != ExtensionForms.Str || response.Text is null) return;
 
         var f = response.Fields;
         var command = response.Command;
@@ -177,7 +178,7 @@ public sealed partial class TableData : IDestroyable
             case GameServerController.CMD_USER_LOST: OnUserLost(f); return;
             case GameServerController.CMD_ON_SIT_OUT: OnSitOut(f); return;
         }
-        if (f.Count < 3 || !IsGameAction(command)) return;
+        if (f.Count <= StrFields.FirstValue || !IsGameAction(command)) return;
         HandleGameAction(command, f);
     }
 
@@ -185,12 +186,12 @@ public sealed partial class TableData : IDestroyable
 
     private void OnSitStructure(IReadOnlyList<string> f)
     {
-        if (f.Count > 2)
+        if (f.Count > SeatStructureFields.FirstRecord)
         {
             _players.Clear();
-            const int size = PlayerData.STRUCTURE_RECORD_FIELDS;
+            var size = PlayerRecordLayout.SeatStructure.FieldCount;
             var read = 0;
-            for (var start = 2; start + size <= f.Count; start += size)
+            for (var start = SeatStructureFields.FirstRecord; start + size <= f.Count; start += size)
             {
                 if (ReadSeatedPlayer(FieldRead.Slice(f, start, size)) is not { } player) continue;
                 _players[player.Sit] = player;
@@ -204,9 +205,9 @@ public sealed partial class TableData : IDestroyable
 
     private void OnSitJoined(IReadOnlyList<string> f)
     {
-        const int size = PlayerData.JOINED_RECORD_FIELDS;
-        if (f.Count < 2 + size) return;
-        if (ReadSeatedPlayer(FieldRead.Slice(f, 2, size)) is not { } player) return;
+        var size = PlayerRecordLayout.SeatJoined.FieldCount;
+        if (f.Count < SitJoinedFields.Record + size) return;
+        if (ReadSeatedPlayer(FieldRead.Slice(f, SitJoinedFields.Record, size)) is not { } player) return;
         _players[player.Sit] = player;
         onUpdateSit?.Invoke(player.Sit);
         player.LastAction = "";
@@ -228,14 +229,14 @@ public sealed partial class TableData : IDestroyable
 
     private void OnSitTaken(IReadOnlyList<string> f)
     {
-        if (f.Count <= 2) return;
-        onSitIsTaken?.Invoke(ParseValue(f[2]));
+        if (f.Count <= SeatFields.Seat) return;
+        onSitIsTaken?.Invoke(ParseValue(f[SeatFields.Seat]));
     }
 
     private void OnUserLost(IReadOnlyList<string> f)
     {
-        if (f.Count <= 2) return;
-        var sit = ParseValue(f[2]);
+        if (f.Count <= SeatFields.Seat) return;
+        var sit = ParseValue(f[SeatFields.Seat]);
         if (_players.TryGetValue(sit, out var player))
         {
             if (MyPlayer() == player) onPlayerStatusUpdate?.Invoke(null);
@@ -248,9 +249,9 @@ public sealed partial class TableData : IDestroyable
 
     private void OnSitOut(IReadOnlyList<string> f)
     {
-        if (f.Count <= 3) return;
-        var state = ParseValue(f[2]);
-        var sit = ParseValue(f[3]);
+        if (f.Count <= SitOutFields.Seat) return;
+        var state = ParseValue(f[SitOutFields.State]);
+        var sit = ParseValue(f[SitOutFields.Seat]);
         if (_players.TryGetValue(sit, out var player)) player.IsSitOut = state == 1;
     }
 }

@@ -33,22 +33,18 @@ public sealed class ProfileService(IGameStore store, string avatarUrlFormat)
     public KeyedObject OwnProfile(int userId, long globalJackpot)
     {
         var account = store.GetAccount(userId);
-        var profile = new KeyedObject().Set("_cmd", "onSetProfile");
-        if (account is null) return profile;
-        return profile
-            .Set("myuid", (long)userId)
-            .Set("name", account.DisplayName)
-            .Set("av", AvatarUrl(userId))
-            .Set("points", account.Balance)
-            .Set("fans", account.Experience)
-            .Set("rpts", "0")
-            .Set("lpts", "0")
-            .Set("vip", "0")
-            .Set("club", "")
-            .Set("cid", account.CountryId)
-            .Set("consec", account.DailyBonusStreak.ToString(CultureInfo.InvariantCulture))
-            .Set("gj", globalJackpot)
-            .Set("bh", "");
+        if (account is null) return OwnProfileRecord.Unknown();
+        return new OwnProfileRecord
+        {
+            UserId = userId,
+            Name = account.DisplayName,
+            AvatarUrl = AvatarUrl(userId),
+            Points = account.Balance,
+            Experience = account.Experience,
+            CountryId = account.CountryId,
+            ConsecutiveDays = account.DailyBonusStreak,
+            GlobalJackpot = globalJackpot,
+        }.Write();
     }
 
     /// <summary>Another user's profile answer ("gp"), or null when there is no such account.</summary>
@@ -57,27 +53,26 @@ public sealed class ProfileService(IGameStore store, string avatarUrlFormat)
         var account = store.GetAccount(userId);
         if (account is null) return null;
         var stats = store.GetStatistics(userId);
-        var player = new KeyedObject()
-            .Set("id", (long)userId)
-            .Set("n", account.DisplayName)
-            .Set("b", account.Balance.ToString(CultureInfo.InvariantCulture))
-            .Set("cid", account.CountryId)
-            .Set("c", account.CountryId)
-            .Set("vip", "0")
-            .Set("club", "")
-            .Set("p", AvatarUrl(userId))
-            .Set("fbid", account.Kind == AccountKind.Sandbox ? account.UserId.ToString(CultureInfo.InvariantCulture) : "")
-            .Set("consec", account.DailyBonusStreak.ToString(CultureInfo.InvariantCulture))
-            .Set("pr", account.Experience.ToString(CultureInfo.InvariantCulture))
-            .Set("myachi", "");
-        var statObject = new KeyedObject();
-        if (stats is not null)
+        return new OtherProfileRecord
         {
-            statObject.Set("0", stats.HandsPlayed.ToString(CultureInfo.InvariantCulture));
-            statObject.Set("1", stats.HandsWon.ToString(CultureInfo.InvariantCulture));
-            statObject.Set("2", stats.BiggestWin.ToString(CultureInfo.InvariantCulture));
-            statObject.Set("3", stats.BestHand);
-        }
-        return new KeyedObject().Set("_cmd", "gp").Set("player", player).Set("stats", statObject);
+            UserId = userId,
+            Name = account.DisplayName,
+            Balance = account.Balance,
+            CountryId = account.CountryId,
+            Country = account.CountryId,
+            AvatarUrl = AvatarUrl(userId),
+            FbId = account.Kind == AccountKind.Sandbox ? WireField.Number(account.UserId) : "",
+            ConsecutiveDays = account.DailyBonusStreak,
+            Experience = account.Experience,
+            Stats = stats is null
+                ? []
+                :
+                [
+                    new(0, WireField.Number(stats.HandsPlayed)),
+                    new(1, WireField.Number(stats.HandsWon)),
+                    new(2, WireField.Number(stats.BiggestWin)),
+                    new(3, stats.BestHand),
+                ],
+        }.Write();
     }
 }

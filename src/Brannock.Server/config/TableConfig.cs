@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Brannock.Protocol;
 using System.Text.Json.Serialization;
 
 namespace Brannock.Server.Config;
@@ -8,7 +9,7 @@ public sealed record TableConfig
 {
     public required string Name { get; init; }
     /// <summary>"Challenge", "Bingo" or "Royal".</summary>
-    public string Type { get; init; } = "Challenge";
+    public string Type { get; init; } = RoomTypes.Challenge;
     public long SmallBlind { get; init; }
     public long BigBlind { get; init; }
     public long MaxBuyIn { get; init; }
@@ -18,14 +19,14 @@ public sealed record TableConfig
 
     [JsonIgnore] public long MinBuyIn => BigBlind * 10;
 
-    public static readonly string[] KnownTypes = { "Challenge", "Bingo", "Royal" };
+    public static readonly string[] KnownTypes = { RoomTypes.Challenge, RoomTypes.Bingo, RoomTypes.Royal };
 
     /// <summary>Why this entry cannot be served, or null when it is sound.</summary>
     public string? Problem()
     {
         if (string.IsNullOrWhiteSpace(Name) || Name.Length > 40) return "a name of 1 to 40 characters is needed";
-        // Room records and table messages are separated by these characters.
-        if (Name.IndexOfAny(new[] { ',', '%', '\n', '\r' }) >= 0) return "the name may not contain ',' or '%'";
+        // A name must reach the client as written: the field encoding would blank these characters.
+        if (Name.Any(WireField.IsReserved)) return "the name may not contain ',' or '%'";
         if (Array.IndexOf(KnownTypes, Type) < 0) return $"type must be one of {string.Join(", ", KnownTypes)}";
         if (SmallBlind <= 0 || BigBlind < SmallBlind) return "blinds must be positive, the big blind at least the small one";
         if (MaxBuyIn < MinBuyIn) return "the maximum buy-in must be at least ten big blinds";

@@ -11,7 +11,7 @@ public sealed record GameServerOptions
     public int Port { get; init; }
     /// <summary>The zone clients log in to; must match the client's "gs-config".</summary>
     public string Zone { get; init; } = "BrannockZone";
-    public string LobbyName { get; init; } = "Saloon";
+    public string LobbyName { get; init; } = GameRooms.Lobby;
     public int LobbyMaxUsers { get; init; } = 2000;
     public IReadOnlyList<TableConfig>? Tables { get; init; }
     /// <summary>Development only: any name logs in as a local guest. Off by default.</summary>

@@ -1,32 +1,31 @@
+using Brannock.Protocol;
+
 namespace Brannock.Server.Tables;
 
-/// <summary>The player records of the table messages, field for field as the client reads them.</summary>
+/// <summary>A seated player's profile and state as the player record of the table and lobby texts.</summary>
 public static class PlayerRecords
 {
-    /// <summary>18 fields, for "sitStructure".</summary>
-    public static IEnumerable<string> SeatStructure(int seat, PlayerProfile p, long chips, bool sitOut, bool rebuy) => new[]
+    public static PlayerRecord Of(int seat, PlayerProfile p, long chips, bool sitOut = false, bool rebuy = false) => new()
     {
-        WireText.Field(seat), WireText.Field(p.Name), WireText.Field(chips), WireText.Field(p.AvatarUrl),
-        WireText.Field(p.Balance), WireText.Field(p.UserId), WireText.Field(p.Country), WireText.Field(p.Vip),
-        WireText.Field(p.Xp), WireText.Field(p.ClubName), WireText.Field(p.HeadsUpWins), WireText.Field(p.FbId),
-        WireText.Field(p.ClubMembers), WireText.Field(p.ClubRank), WireText.Field(p.ClubLevel),
-        WireText.Field(p.ClubConsec), WireText.Field(sitOut), WireText.Field(rebuy),
+        Seat = seat,
+        Name = p.Name,
+        Chips = chips,
+        AvatarUrl = p.AvatarUrl,
+        Balance = p.Balance,
+        UserId = p.UserId,
+        CountryId = p.Country,
+        Vip = p.Vip,
+        Xp = p.Xp,
+        ClubName = p.ClubName,
+        HeadsUpWins = p.HeadsUpWins,
+        FbId = p.FbId,
+        ClubMembers = p.ClubMembers,
+        ClubRank = p.ClubRank,
+        ClubLevel = p.ClubLevel,
+        ClubConsec = p.ClubConsec,
+        SitOut = sitOut,
+        Rebuy = rebuy,
     };
 
-    /// <summary>16 fields, for "sitJoined".</summary>
-    public static IEnumerable<string> SeatJoined(int seat, PlayerProfile p, long chips) => new[]
-    {
-        WireText.Field(p.Name), WireText.Field(p.UserId), WireText.Field(chips), WireText.Field(seat),
-        WireText.Field(p.AvatarUrl), WireText.Field(p.Balance), WireText.Field(p.Country), WireText.Field(p.Vip),
-        WireText.Field(p.Xp), WireText.Field(p.ClubName), WireText.Field(p.HeadsUpWins), WireText.Field(p.FbId),
-        WireText.Field(p.ClubMembers), WireText.Field(p.ClubRank), WireText.Field(p.ClubLevel),
-        WireText.Field(p.ClubConsec),
-    };
-
-    /// <summary>6 fields, for "roomInfo".</summary>
-    public static IEnumerable<string> RoomInfo(int seat, PlayerProfile p, long chips) => new[]
-    {
-        WireText.Field(p.Name), WireText.Field(chips), WireText.Field(p.AvatarUrl), WireText.Field(seat),
-        WireText.Field(p.UserId), WireText.Field(p.Balance),
-    };
+    public static PlayerRecord Of(TableSeat seat) => Of(seat.Number, seat.Player, seat.Chips, seat.SitOut, seat.AwaitingRebuy);
 }

@@ -59,8 +59,8 @@ public sealed partial class TableGame
         _holesSent = false;
         _handsShown = false;
         _uncontestedPots.Clear();
-        _output.ToRoom(WireText.Message("clear", RoomId));
-        _output.ToRoom(WireText.Message("turnChanged", RoomId, _lastButton));
+        _output.ToRoom(ClearFields.Write(RoomId));
+        _output.ToRoom(SeatFields.Write(TableMessages.TurnChanged, RoomId, _lastButton));
         Pump();
     }
 
@@ -83,60 +83,58 @@ public sealed partial class TableGame
         switch (e.Kind)
         {
             case HandEventKind.BlindPosted:
-                _output.ToRoom(WireText.Message("postBlind", RoomId, e.Seat, e.StreetBet, e.Stack));
+                _output.ToRoom(BetFields.Write(TableMessages.PostBlind, RoomId, e.Seat, e.StreetBet, e.Stack));
                 break;
             case HandEventKind.HoleCardsDealt:
                 if (!_holesSent) DealHoles();
                 break;
             case HandEventKind.Folded:
-                _output.ToRoom(WireText.Message("fold", RoomId, e.Seat));
+                _output.ToRoom(SeatFields.Write(TableMessages.Fold, RoomId, e.Seat));
                 break;
             case HandEventKind.Checked:
-                _output.ToRoom(WireText.Message("call", RoomId, e.Seat, 0, e.Stack));
+                _output.ToRoom(BetFields.Write(TableMessages.Call, RoomId, e.Seat, 0, e.Stack));
                 break;
             case HandEventKind.Called:
-                _output.ToRoom(WireText.Message(e.IsAllIn ? "allin" : "call", RoomId, e.Seat, e.StreetBet, e.Stack));
+                _output.ToRoom(BetFields.Write(e.IsAllIn ? TableMessages.AllIn : TableMessages.Call, RoomId, e.Seat, e.StreetBet, e.Stack));
                 break;
             case HandEventKind.Raised:
-                _output.ToRoom(WireText.Message(e.IsAllIn ? "allin" : "raise", RoomId, e.Seat, e.StreetBet, e.Stack));
+                _output.ToRoom(BetFields.Write(e.IsAllIn ? TableMessages.AllIn : TableMessages.Raise, RoomId, e.Seat, e.StreetBet, e.Stack));
                 break;
             case HandEventKind.UncalledBetReturned:
                 // The part of a bet nobody could match goes back to its owner; clients learn stacks only from
                 // messages, so the seat's bet and stack are restated as a call of what was matched.
-                _output.ToRoom(WireText.Message("call", RoomId, e.Seat, e.StreetBet, e.Stack));
+                _output.ToRoom(BetFields.Write(TableMessages.Call, RoomId, e.Seat, e.StreetBet, e.Stack));
                 break;
             case HandEventKind.BetsCollected:
                 var pots = e.PotAmounts ?? Array.Empty<long>();
-                _output.ToRoom(WireText.Message("makePot", RoomId,
-                    new[] { WireText.Field(pots.Count) }.Concat(pots.Select(a => WireText.Field(a)))));
+                _output.ToRoom(MakePotFields.Write(RoomId, pots.Select(a => (double)a).ToArray()));
                 break;
             case HandEventKind.BoardDealt:
-                var command = e.Street switch { Street.Flop => "flop", Street.Turn => "street", _ => "river" };
-                _output.ToRoom(WireText.Message(command, RoomId, ClientCards.Fields(e.Cards ?? Array.Empty<Card>())));
+                var command = e.Street switch { Street.Flop => TableMessages.Flop, Street.Turn => TableMessages.Street, _ => TableMessages.River };
+                _output.ToRoom(BoardFields.Write(command, RoomId, (e.Cards ?? Array.Empty<Card>()).Select(ClientCards.Code)));
                 break;
             case HandEventKind.HandsRevealed:
                 // The hand reports each revealed seat; the room gets them all in one message.
                 if (_handsShown) break;
                 _handsShown = true;
-                var shown = hand.Seats.Where(s => !s.HasFolded)
-                    .SelectMany(s => new[] { WireText.Field(s.Seat) }.Concat(ClientCards.Fields(s.HoleCards)));
-                _output.ToRoom(WireText.Message("allinwar", RoomId, shown));
+                var shown = hand.Seats.Where(s => !s.HasFolded).Select(s =>
+                {
+                    var (first, second) = ClientCards.Hole(s.HoleCards);
+                    return (s.Seat, first, second);
+                });
+                _output.ToRoom(AllInWarFields.Write(RoomId, shown));
                 break;
             case HandEventKind.PotAwarded:
                 MirrorAward(e);
                 break;
             case HandEventKind.HandEnded:
                 foreach (var (seat, pots2) in _uncontestedPots)
-                    _output.ToRoom(WireText.Message("defaultWinner", RoomId,
-                        new[] { WireText.Field(seat), WireText.Field(FinalStack(seat)) }
-                            .Concat(pots2.Select(p => WireText.Field(PotNumber(p))))));
+                    _output.ToRoom(DefaultWinnerFields.Write(RoomId, seat, FinalStack(seat), pots2.Select(PotNumber)));
                 break;
         }
     }
 
-    private const int FirstPotNumber = 3;
-
-    private static int PotNumber(int potIndex) => FirstPotNumber + potIndex;
+    private static int PotNumber(int potIndex) => MakePotFields.FirstPotNumber + potIndex;
 
     private long FinalStack(int seat) =>
         _hand!.Settlement?.FinalStacks.GetValueOrDefault(seat) ?? _hand.FindSeat(seat)?.Stack ?? 0;
@@ -151,13 +149,9 @@ public sealed partial class TableGame
             list.Add(e.PotIndex);
             return;
         }
-        var hole = _hand.FindSeat(e.Seat)?.HoleCards ?? Array.Empty<Card>();
-        _output.ToRoom(WireText.Message("winners", RoomId,
-            new[]
-            {
-                WireText.Field(PotNumber(e.PotIndex)), ClientCards.EncodeHand(award.Hand),
-                WireText.Field(_seats[e.Seat]?.Player.Name ?? ""), WireText.Field(e.Seat), WireText.Field(FinalStack(e.Seat)),
-            }.Concat(ClientCards.Fields(hole))));
+        var (first, second) = ClientCards.Hole(_hand.FindSeat(e.Seat)?.HoleCards ?? Array.Empty<Card>());
+        _output.ToRoom(WinnersFields.Write(RoomId, PotNumber(e.PotIndex), ClientCards.EncodeHand(award.Hand),
+            _seats[e.Seat]?.Player.Name ?? "", e.Seat, FinalStack(e.Seat), first, second));
     }
 
     /// <summary>Each player gets their own two cards; everyone else in the room sees face-down cards.</summary>
@@ -174,10 +168,8 @@ public sealed partial class TableGame
         var first = NextSeat(hand.Seats.Select(s => _seats[s.Seat]!).ToList(), hand.ButtonSeat);
         var seat = SeatOf(userId);
         var inHand = seat is not null ? hand.FindSeat(seat.Number) : null;
-        var fields = inHand is not null
-            ? new[] { WireText.Field(inHand.Seat) }.Concat(ClientCards.Fields(inHand.HoleCards))
-            : new[] { "-1" }.Concat(ClientCards.Hidden(2));
-        _output.ToUser(userId, WireText.Message("dealHoles", RoomId, fields.Append(WireText.Field(first))));
+        var (card1, card2) = ClientCards.Hole(inHand?.HoleCards ?? Array.Empty<Card>());
+        _output.ToUser(userId, DealHolesFields.Write(RoomId, inHand?.Seat ?? -1, card1, card2, first));
     }
 
     /// <summary>A player whose connection dropped is back before the hand ended: the seat is theirs again.</summary>
@@ -195,7 +187,7 @@ public sealed partial class TableGame
         var seat = _seats[seatNumber]!;
         var options = hand.GetLegalOptions()!;
         var token = ++_turnToken;
-        _output.ToRoom(WireText.Message("markTurn", RoomId, seatNumber));
+        _output.ToRoom(SeatFields.Write(TableMessages.MarkTurn, RoomId, seatNumber));
 
         if (seat.LeaveAfterHand || seat.Disconnected)
         {
@@ -217,33 +209,34 @@ public sealed partial class TableGame
     {
         var call = Math.Min(options.CallAmount, options.Stack);
         _output.ToUser(userId, options.CanRaise
-            ? WireText.Message("raiseOption", RoomId, call, options.MinRaise, options.MaxRaise)
-            : WireText.Message("callOption", RoomId, call));
+            ? RaiseOptionFields.Write(RoomId, call, options.MinRaise, options.MaxRaise)
+            : CallOptionFields.Write(RoomId, call));
     }
 
     private void Act(int userId, KeyedObject p)
     {
         var hand = _hand;
-        if (hand is null || hand.IsComplete) { Refuse(userId, "act", "no hand in progress"); return; }
-        if (SeatOf(userId) is not { } seat || hand.ActingSeat != seat.Number) { Refuse(userId, "act", "not the player's turn"); return; }
-        if (!p.TryGetString("action", out var code)) { Refuse(userId, "act", "no action code"); return; }
-        p.TryGetDouble("chips", out var chips);
+        const string command = TableRequests.Act;
+        if (hand is null || hand.IsComplete) { Refuse(userId, command, "no hand in progress"); return; }
+        if (SeatOf(userId) is not { } seat || hand.ActingSeat != seat.Number) { Refuse(userId, command, "not the player's turn"); return; }
+        if (!p.TryGetString(GameKeys.Act.Action, out var code)) { Refuse(userId, command, "no action code"); return; }
+        p.TryGetDouble(GameKeys.Act.Chips, out var chips);
         var options = hand.GetLegalOptions()!;
         (ActionKind Kind, double Amount)? action = code switch
         {
-            "f" => (ActionKind.Fold, 0),
-            "c" => (options.CanCheck ? ActionKind.Check : ActionKind.Call, 0),
-            "a" => (ActionKind.AllIn, 0),
+            ActionCodes.Fold => (ActionKind.Fold, 0),
+            ActionCodes.Call => (options.CanCheck ? ActionKind.Check : ActionKind.Call, 0),
+            ActionCodes.AllIn => (ActionKind.AllIn, 0),
             // The whole stack is the offered maximum; more than that was never offered and is refused below.
-            "r" when chips == options.Stack => (ActionKind.AllIn, 0),
-            "r" => (ActionKind.Raise, chips),
+            ActionCodes.Raise when chips == options.Stack => (ActionKind.AllIn, 0),
+            ActionCodes.Raise => (ActionKind.Raise, chips),
             _ => null,
         };
-        if (action is null) { Refuse(userId, "act", $"unknown action '{code}'"); ResendOptions(seat); return; }
+        if (action is null) { Refuse(userId, command, $"unknown action '{code}'"); ResendOptions(seat); return; }
         var result = hand.Act(seat.Number, action.Value.Kind, action.Value.Amount);
         if (!result.IsAccepted)
         {
-            Refuse(userId, "act", result.ToString());
+            Refuse(userId, command, result.ToString());
             ResendOptions(seat);
             return;
         }
@@ -346,7 +339,7 @@ public sealed partial class TableGame
             if (seat.Chips > 0 || seat.AwaitingRebuy) continue;
             if (seat.IsBot) { StandUp(seat); continue; }
             seat.AwaitingRebuy = true;
-            _output.ToRoom(WireText.Message("userRebuyOption", RoomId, seat.Number));
+            _output.ToRoom(SeatFields.Write(TableMessages.RebuyOption, RoomId, seat.Number));
             var waiting = seat;
             _scheduler.Schedule(_options.Timing.RebuyWindow + TimeSpan.FromTicks(1), () =>
             {
@@ -355,11 +348,6 @@ public sealed partial class TableGame
         }
     }
 
-    private KeyedObject BoardObject(IReadOnlyList<Card> board)
-    {
-        var cards = new KeyedObject();
-        for (var i = 0; i < board.Count; i++)
-            cards.Set(WireText.Field(i), new KeyedObject().Set("num", board[i].Rank).Set("col", ClientCards.SuitCode(board[i])));
-        return new KeyedObject().Set("_cmd", "tCards").Set("cards", cards);
-    }
+    private static KeyedObject BoardObject(IReadOnlyList<Card> board) =>
+        TableCardsPayload.Write(board.Select(ClientCards.Code).ToArray());
 }

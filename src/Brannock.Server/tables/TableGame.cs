@@ -57,11 +57,8 @@ public sealed partial class TableGame
     public void Enter(PlayerProfile user)
     {
         _present[user.UserId] = user;
-        var fields = new List<string>();
-        foreach (var seat in _seats)
-            if (seat is not null)
-                fields.AddRange(PlayerRecords.SeatStructure(seat.Number, seat.Player, seat.Chips, seat.SitOut, seat.AwaitingRebuy));
-        _output.ToUser(user.UserId, WireText.Message("sitStructure", RoomId, fields));
+        var seated = _seats.Where(s => s is not null).Select(s => PlayerRecords.Of(s!));
+        _output.ToUser(user.UserId, SeatStructureFields.Write(RoomId, seated));
         if (_hand is { Board.Count: > 0 }) _output.ToUser(user.UserId, BoardObject(_hand.Board));
         if (SeatOf(user.UserId) is { Disconnected: true } back) Reclaim(back);
     }
@@ -90,11 +87,11 @@ public sealed partial class TableGame
         }
         switch (command)
         {
-            case "sit": Sit(userId, parameters); break;
-            case "rebuy": Rebuy(userId, parameters); break;
-            case "sitout": SitOut(userId, parameters); break;
-            case "standReq": StandRequest(userId, parameters); break;
-            case "act": Act(userId, parameters); break;
+            case TableRequests.Sit: Sit(userId, parameters); break;
+            case TableRequests.Rebuy: Rebuy(userId, parameters); break;
+            case TableRequests.SitOut: SitOut(userId, parameters); break;
+            case TableRequests.StandUp: StandRequest(userId, parameters); break;
+            case TableRequests.Act: Act(userId, parameters); break;
             default: Refuse(userId, command, "unknown command"); break;
         }
     }
@@ -103,16 +100,17 @@ public sealed partial class TableGame
 
     private void Sit(int userId, KeyedObject p)
     {
-        if (SeatOf(userId) is not null) { Refuse(userId, "sit", "already seated", "You already have a seat at this table."); return; }
-        if (!TryReadSeat(p, "sitNo", out var number)) { Refuse(userId, "sit", "bad seat number"); return; }
+        const string command = TableRequests.Sit;
+        if (SeatOf(userId) is not null) { Refuse(userId, command, "already seated", "You already have a seat at this table."); return; }
+        if (!TryReadSeat(p, GameKeys.SeatRequest.SeatNumber, out var number)) { Refuse(userId, command, "bad seat number"); return; }
         if (_seats[number] is not null)
         {
-            Refuse(userId, "sit", $"seat {number} is taken");
-            _output.ToUser(userId, WireText.Message("sitTaken", RoomId, number));
+            Refuse(userId, command, $"seat {number} is taken");
+            _output.ToUser(userId, SeatFields.Write(TableMessages.SitTaken, RoomId, number));
             return;
         }
-        if (!TryReadBuyIn(userId, p, "sit", out var buyIn)) return;
-        if (!_ledger.TryBuyIn(userId, buyIn, out var error)) { Refuse(userId, "sit", error, error); return; }
+        if (!TryReadBuyIn(userId, p, command, out var buyIn)) return;
+        if (!_ledger.TryBuyIn(userId, buyIn, out var error)) { Refuse(userId, command, error, error); return; }
         TakeSeat(number, _present[userId], buyIn);
         _output.BalanceChanged(userId, _ledger.Balance(userId));
     }
@@ -148,7 +146,7 @@ public sealed partial class TableGame
     {
         var seat = new TableSeat(number, player, chips);
         _seats[number] = seat;
-        _output.ToRoom(WireText.Message("sitJoined", RoomId, PlayerRecords.SeatJoined(number, player, chips)));
+        _output.ToRoom(SitJoinedFields.Write(RoomId, PlayerRecords.Of(number, player, chips)));
         PublishSeatedCount();
         StartHandWhenReady();
     }
@@ -161,22 +159,23 @@ public sealed partial class TableGame
 
     private void Rebuy(int userId, KeyedObject p)
     {
-        if (SeatOf(userId) is not { } seat) { Refuse(userId, "rebuy", "not seated"); return; }
-        if (!seat.AwaitingRebuy) { Refuse(userId, "rebuy", "no rebuy offered"); return; }
-        if (TryReadSeat(p, "sitNo", out var number) && number != seat.Number) { Refuse(userId, "rebuy", "not the player's seat"); return; }
-        if (!TryReadBuyIn(userId, p, "rebuy", out var buyIn)) return;
-        if (!_ledger.TryBuyIn(userId, buyIn, out var error)) { Refuse(userId, "rebuy", error, error); return; }
+        const string command = TableRequests.Rebuy;
+        if (SeatOf(userId) is not { } seat) { Refuse(userId, command, "not seated"); return; }
+        if (!seat.AwaitingRebuy) { Refuse(userId, command, "no rebuy offered"); return; }
+        if (TryReadSeat(p, GameKeys.SeatRequest.SeatNumber, out var number) && number != seat.Number) { Refuse(userId, command, "not the player's seat"); return; }
+        if (!TryReadBuyIn(userId, p, command, out var buyIn)) return;
+        if (!_ledger.TryBuyIn(userId, buyIn, out var error)) { Refuse(userId, command, error, error); return; }
         seat.Chips += buyIn;
         seat.AwaitingRebuy = false;
-        _output.ToRoom(WireText.Message("sitJoined", RoomId, PlayerRecords.SeatJoined(seat.Number, seat.Player, seat.Chips)));
+        _output.ToRoom(SitJoinedFields.Write(RoomId, PlayerRecords.Of(seat.Number, seat.Player, seat.Chips)));
         _output.BalanceChanged(userId, _ledger.Balance(userId));
         StartHandWhenReady();
     }
 
     private void SitOut(int userId, KeyedObject p)
     {
-        if (SeatOf(userId) is not { } seat) { Refuse(userId, "sitout", "not seated"); return; }
-        if (!p.TryGetInt("st", out var state) || state is not (0 or 1)) { Refuse(userId, "sitout", "bad state"); return; }
+        if (SeatOf(userId) is not { } seat) { Refuse(userId, TableRequests.SitOut, "not seated"); return; }
+        if (!p.TryGetInt(GameKeys.SitOutRequest.State, out var state) || state is not (0 or 1)) { Refuse(userId, TableRequests.SitOut, "bad state"); return; }
         SetSitOut(seat, state == 1);
         if (state == 0) StartHandWhenReady();
     }
@@ -185,13 +184,13 @@ public sealed partial class TableGame
     {
         seat.SitOut = sitOut;
         if (!sitOut) seat.ConsecutiveTimeouts = 0;
-        _output.ToRoom(WireText.Message("onsitout", RoomId, sitOut ? 1 : 0, seat.Number));
+        _output.ToRoom(SitOutFields.Write(RoomId, sitOut, seat.Number));
     }
 
     private void StandRequest(int userId, KeyedObject p)
     {
-        if (SeatOf(userId) is not { } seat) { Refuse(userId, "standReq", "not seated"); return; }
-        if (p.TryGetInt("sit", out var number) && number != seat.Number) { Refuse(userId, "standReq", $"seat {number} is not the player's"); return; }
+        if (SeatOf(userId) is not { } seat) { Refuse(userId, TableRequests.StandUp, "not seated"); return; }
+        if (p.TryGetInt(GameKeys.StandUpRequest.Seat, out var number) && number != seat.Number) { Refuse(userId, TableRequests.StandUp, $"seat {number} is not the player's"); return; }
         if (IsDealtIn(seat.Number))
         {
             seat.LeaveAfterHand = true;
@@ -205,7 +204,7 @@ public sealed partial class TableGame
         if (_seats[seat.Number] != seat) return;
         _seats[seat.Number] = null;
         var balance = _ledger.CashOut(seat.UserId);
-        _output.ToRoom(WireText.Message("userLost", RoomId, seat.Number));
+        _output.ToRoom(SeatFields.Write(TableMessages.UserLost, RoomId, seat.Number));
         if (!seat.IsBot) _output.BalanceChanged(seat.UserId, balance);
         PublishSeatedCount();
     }
@@ -224,7 +223,7 @@ public sealed partial class TableGame
     private bool TryReadBuyIn(int userId, KeyedObject p, string command, out long buyIn)
     {
         buyIn = 0;
-        if (!p.TryGetDouble("buyIn", out var value) || !double.IsFinite(value) || value != Math.Floor(value))
+        if (!p.TryGetDouble(GameKeys.SeatRequest.BuyIn, out var value) || !double.IsFinite(value) || value != Math.Floor(value))
         {
             Refuse(userId, command, "buy-in is not a whole number");
             return false;

@@ -18,8 +18,8 @@ public sealed class RoomTableOutput(ServerRoom room, GameZone zone) : ITableOutp
     public void Notice(int userId, string text) => zone.FindUser(userId)?.Send(new AdminMessageMessage(text));
 
     public void BalanceChanged(int userId, long balance) =>
-        zone.FindUser(userId)?.SendText(ExtensionConventions.ZoneExtension, WireText.Message("pointsUpdate", room.Id, balance));
+        zone.FindUser(userId)?.SendText(ExtensionConventions.ZoneExtension, PointsUpdateFields.Write(room.Id, balance));
 
     public void SeatedCountChanged(int count) =>
-        zone.ToLobby(new ExtensionResponseMessage(ExtensionConventions.ZoneExtension, WireText.Message("nopc", room.Id, count)));
+        zone.ToLobby(new ExtensionResponseMessage(ExtensionConventions.ZoneExtension, PlayersCountFields.Write(room.Id, count)));
 }

@@ -16,67 +16,64 @@ public sealed class TexasLoginExtension(GameZone zone)
     {
         switch (command)
         {
-            case "displayRoomList": SendRoomList(user); break;
-            case "getRoomInfo": SendRoomInfo(user, parameters); break;
-            case "sp": user.SendObject(Name, zone.Profiles.OwnProfile(user.Id, zone.GlobalJackpot)); break;
-            case "pi": SendOtherProfile(user, parameters); break;
-            case "br": SendBuddyRoom(user, parameters); break;
-            default: zone.Log($"texasLogin: user {user.Id} sent '{command}', which this server does not offer"); break;
+            case ZoneRequests.DisplayRoomList: SendRoomList(user); break;
+            case ZoneRequests.GetRoomInfo: SendRoomInfo(user, parameters); break;
+            case ZoneRequests.SetProfile: user.SendObject(Name, zone.Profiles.OwnProfile(user.Id, zone.GlobalJackpot)); break;
+            case ZoneRequests.GetProfile: SendOtherProfile(user, parameters); break;
+            case ZoneRequests.GetBuddyRoom: SendBuddyRoom(user, parameters); break;
+            default: zone.Log($"{Name}: user {user.Id} sent '{command}', which this server does not offer"); break;
         }
     }
 
     /// <summary>The answer to a successful login.</summary>
-    public KeyedObject LoginOk() => new KeyedObject().Set("_cmd", "logOK").Set("usersOnline", (long)zone.UsersOnline);
+    public KeyedObject LoginOk() => LoginPayloads.Ok(zone.UsersOnline);
 
-    public static KeyedObject LoginFailed(string error) => new KeyedObject().Set("_cmd", "logKO").Set("err", error);
+    public static KeyedObject LoginFailed(string error) => LoginPayloads.Failed(error);
 
     private void SendRoomList(ServerUser user)
     {
-        var rooms = new KeyedObject();
-        foreach (var room in zone.Tables)
+        var rooms = zone.Tables.Select(room =>
         {
             var table = room.Table!;
-            rooms.Set("r" + room.Id, RoomRecord.Format(room.Id, table.Config, room.UserCount, room.MaxUsers, table.SeatedCountSnapshot));
-        }
-        user.SendObject(Name, new KeyedObject().Set("_cmd", "displayRoomList").Set("rooms", rooms));
+            return LobbyRooms.Record(room.Id, table.Config, room.UserCount, room.MaxUsers, table.SeatedCountSnapshot);
+        });
+        user.SendObject(Name, RoomListPayload.Write(rooms));
     }
 
     private void SendRoomInfo(ServerUser user, KeyedObject p)
     {
-        if (!p.TryGetInt("id", out var id) || zone.FindRoom(id) is not { Table: { } table } room)
+        if (!p.TryGetInt(GameKeys.RoomInfoRequest.Id, out var id) || zone.FindRoom(id) is not { Table: { } table } room)
         {
-            zone.Log($"getRoomInfo from user {user.Id}: no such table");
+            zone.Log($"{ZoneRequests.GetRoomInfo} from user {user.Id}: no such table");
             return;
         }
         room.Queue.Post(() =>
         {
-            var fields = new List<string> { WireText.Field(room.Id) };
-            foreach (var seat in table.Seats)
-                if (seat is not null) fields.AddRange(PlayerRecords.RoomInfo(seat.Number, seat.Player, seat.Chips));
-            user.SendText(Name, WireText.Message("roomInfo", zone.Lobby.Id, fields));
+            var players = table.Seats.Where(s => s is not null).Select(s => PlayerRecords.Of(s!.Number, s.Player, s.Chips)).ToArray();
+            user.SendText(Name, RoomInfoFields.Write(zone.Lobby.Id, room.Id, players));
         });
     }
 
     private void SendOtherProfile(ServerUser user, KeyedObject p)
     {
-        if (!p.TryGetInt("userid", out var id) || zone.Profiles.OtherProfile(id) is not { } profile)
+        if (!p.TryGetInt(GameKeys.OtherProfileRequest.UserId, out var id) || zone.Profiles.OtherProfile(id) is not { } profile)
         {
-            zone.Log($"pi from user {user.Id}: no such profile");
+            zone.Log($"{ZoneRequests.GetProfile} from user {user.Id}: no such profile");
             return;
         }
         user.SendObject(Name, profile);
     }
 
-    /// <summary>"br" names a buddy as first name + "_" + user id + "_0"; the answer is their table room or -1.</summary>
+    /// <summary>A buddy is named first name + "_" + user id + "_0"; the answer is their table room or the lobby mark.</summary>
     private void SendBuddyRoom(ServerUser user, KeyedObject p)
     {
-        var roomId = -1;
-        if (p.TryGetString("username", out var name))
+        var roomId = BuddyRoomFields.InLobby;
+        if (p.TryGetString(GameKeys.BuddyRoomRequest.UserName, out var name))
         {
-            var parts = name.Split('_');
-            if (parts.Length >= 3 && int.TryParse(parts[^2], out var buddyId) && zone.FindUser(buddyId)?.Room is { IsGame: true } room)
+            var parts = name.Split(GameKeys.BuddyRoomRequest.NameSeparator);
+            if (parts.Length >= 3 && WireField.TryInteger(parts[^2], out var buddyId) && zone.FindUser(buddyId)?.Room is { IsGame: true } room)
                 roomId = room.Id;
         }
-        user.SendText(Name, WireText.Message("friendsroom", zone.Lobby.Id, roomId));
+        user.SendText(Name, BuddyRoomFields.Write(zone.Lobby.Id, roomId));
     }
 }

@@ -18,7 +18,7 @@ public class ScriptedGameServerClientTests
         Assert.False(_client.IsConnected);
         _client.ProcessEvents();
         Assert.True(_client.IsConnected);
-        _client.SendExtensionRequest("gameRoom", "act", ExtensionMessages.Xml("act", ("action", "f"), ("chips", -1.0)));
+        _client.SendExtensionRequest("gameRoom", "act", ExtensionPayloads.Xml("act", ("action", "f"), ("chips", -1.0)));
 
         var request = Assert.Single(_client.ExtensionRequests);
         Assert.Equal(("gameRoom", "act", "xml", -1), (request.Extension, request.Command, request.Form, request.RoomId));
@@ -125,13 +125,16 @@ public class ScriptedGameServerClientTests
     }
 
     [Fact]
-    public void Xml_puts_the_command_first_and_Str_numbers_its_fields()
+    public void Xml_puts_the_command_first_and_an_injected_str_keeps_its_fields()
     {
-        var xml = ExtensionMessages.Xml("sit", ("buyIn", 200.0), ("sitNo", 3));
+        var xml = ExtensionPayloads.Xml("sit", ("buyIn", 200.0), ("sitNo", 3));
 
         Assert.Equal(new[] { "_cmd", "buyIn", "sitNo" }, xml.Keys);
         Assert.Equal("sit", xml.GetString("_cmd"));
-        Assert.Equal("call%7%2%40%960", ExtensionMessages.Str("call", 7, "2", "40", "960"));
-        Assert.Equal(new[] { "roomInfo", "3", "", "" }, ExtensionMessages.SplitFields("roomInfo%3%%"));
+        _client.InjectStr("call", 7, "2", "40", "960");
+        string? text = null;
+        _client.ExtensionResponse += r => text = r.Text;
+        _client.ProcessEvents();
+        Assert.Equal("call%7%2%40%960", text);
     }
 }

@@ -37,7 +37,7 @@ public class TcpGameServerClientTests : IDisposable
         Assert.Equal(("TexasZone", "Ann", Password), (login.Zone, login.UserName, login.Password));
 
         await peer.SendAsync(new LoginResultMessage(true, "", 17, "Ann"));
-        await peer.SendAsync(new ExtensionResponseMessage("texasLogin", ExtensionForms.Xml, ExtensionMessages.Xml("logOK", ("usersOnline", 12))));
+        await peer.SendAsync(new ExtensionResponseMessage("texasLogin", ExtensionForms.Xml, ExtensionPayloads.Xml("logOK", ("usersOnline", 12))));
         Wait.Until(_client, () => events.Events.Contains("xt:logOK"), "logOK");
 
         Assert.Equal(new[] { "connection:True", "login:True", "xt:logOK" }, events.Events);
@@ -195,10 +195,10 @@ public class TcpGameServerClientTests : IDisposable
         _client.RequestRoomList();
         _client.AutoJoin();
         _client.JoinRoom("Table 7");
-        _client.SendExtensionRequest("gameRoom", "act", ExtensionMessages.Xml("act", ("action", "c"), ("chips", 40.0)));
+        _client.SendExtensionRequest("gameRoom", "act", ExtensionPayloads.Xml("act", ("action", "c"), ("chips", 40.0)));
         _client.SendExtensionRequest("texasLogin", "note", new[] { "a", "b" });
         _client.SendPublicMessage("gl", 7);
-        _client.SendObject(ExtensionMessages.Xml("refuse"), new[] { 4, 5 });
+        _client.SendObject(ExtensionPayloads.Xml("refuse"), new[] { 4, 5 });
         _client.LeaveRoom(7);
 
         await peer.ExpectAsync<GetRoomListMessage>();

@@ -67,17 +67,19 @@ public sealed class TableHarness
     public void SitTogether(params (int UserId, int Seat, long BuyIn)[] players)
     {
         foreach (var (userId, seat, buyIn) in players)
-            Table.Handle(userId, "sit", Params("sit").Set("buyIn", (double)buyIn).Set("sitNo", seat));
+            Table.Handle(userId, TableRequests.Sit, SitRequest(seat, buyIn));
         Run();
     }
 
-    public static KeyedObject Params(string command) => new KeyedObject().Set("_cmd", command);
+    public static KeyedObject Params(string command) => ExtensionPayloads.Xml(command);
 
-    public void Sit(int userId, int seat, long buyIn) =>
-        Request(userId, "sit", Params("sit").Set("buyIn", (double)buyIn).Set("sitNo", seat));
+    public void Sit(int userId, int seat, long buyIn) => Request(userId, TableRequests.Sit, SitRequest(seat, buyIn));
 
-    public void Act(int userId, string code, double chips = -1) =>
-        Request(userId, "act", Params("act").Set("action", code).Set("chips", chips));
+    public void Act(int userId, string code, double chips = ActionCodes.NoChips) =>
+        Request(userId, TableRequests.Act, Params(TableRequests.Act).Set(GameKeys.Act.Action, code).Set(GameKeys.Act.Chips, chips));
+
+    private static KeyedObject SitRequest(int seat, long buyIn) =>
+        Params(TableRequests.Sit).Set(GameKeys.SeatRequest.BuyIn, (double)buyIn).Set(GameKeys.SeatRequest.SeatNumber, seat);
 
     /// <summary>The user whose turn it is, or -1.</summary>
     public int ActingUser => Hand is { IsComplete: false, ActingSeat: >= 0 } hand ? Table.Seats[hand.ActingSeat]!.UserId : -1;
@@ -89,7 +91,7 @@ public sealed class TableHarness
         for (var guard = 0; Table.HandsPlayed == start && guard < 100; guard++)
         {
             if (ActingUser < 0) { Run(); continue; }
-            Act(ActingUser, "c", Hand!.GetLegalOptions()!.CallAmount);
+            Act(ActingUser, ActionCodes.Call, Hand!.GetLegalOptions()!.CallAmount);
         }
         Assert.True(Table.HandsPlayed > start, "the hand did not end");
     }
@@ -98,7 +100,7 @@ public sealed class TableHarness
     public IEnumerable<string> RoomTextsSince(int from) => Output.Texts.Skip(from).Where(t => t.To == -1).Select(t => t.Text);
 
     public IEnumerable<string[]> CommandsTo(int userId, string command) =>
-        Output.Texts.Where(t => t.To == userId || t.To == -1).Select(t => t.Text.Split('%')).Where(f => f[0] == command);
+        Output.Texts.Where(t => t.To == userId || t.To == -1).Select(t => StrText.Split(t.Text)).Where(f => f[StrFields.Command] == command);
 
     /// <summary>Everything a refused request must leave as it was.</summary>
     public string Snapshot(params int[] userIds)

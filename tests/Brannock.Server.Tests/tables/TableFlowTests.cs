@@ -1,3 +1,5 @@
+using System.Globalization;
+using Brannock.Poker;
 using Brannock.Server.Tables;
 using Brannock.Server.Tests.Support;
 
@@ -29,7 +31,7 @@ public sealed class TableFlowTests
                 continue;
             }
             Assert.Equal(seat.Number.ToString(), fields[2]);
-            Assert.Equal(ClientCards.Fields(hand.FindSeat(seat.Number)!.HoleCards), fields[3..7]);
+            Assert.Equal(CardFields(hand.FindSeat(seat.Number)!.HoleCards), fields[3..7]);
         }
         // Nobody's cards travel to the whole room before a showdown.
         var holes = hand.Seats.SelectMany(s => s.HoleCards).ToHashSet();
@@ -154,7 +156,7 @@ public sealed class TableFlowTests
         t.Enter(3);
 
         var holes = t.Output.Texts.Skip(sent).Where(m => m.To == 3 && m.Text.StartsWith("dealHoles", StringComparison.Ordinal)).ToList();
-        var expected = "dealHoles%7%2%" + string.Join("%", ClientCards.Fields(cards)) + "%";
+        var expected = "dealHoles%7%2%" + string.Join("%", CardFields(cards)) + "%";
         Assert.Single(holes);
         Assert.StartsWith(expected, holes[0].Text, StringComparison.Ordinal);
         t.CallDown();
@@ -307,4 +309,8 @@ public sealed class TableFlowTests
         Assert.Equal((3, 10_000L), t.Output.Balances[^1]);
         Assert.Equal(total, t.Ledger.Total);
     }
+
+    /// <summary>Cards as the client reads them: value then suit code, per card.</summary>
+    private static IEnumerable<string> CardFields(IEnumerable<Card> cards) =>
+        cards.SelectMany(c => new[] { c.Rank.ToString(CultureInfo.InvariantCulture), ClientCards.SuitCode(c).ToString(CultureInfo.InvariantCulture) });
 }

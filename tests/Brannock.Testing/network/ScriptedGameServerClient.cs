@@ -80,15 +80,15 @@ public sealed class ScriptedGameServerClient : GameServerClientBase
 
     /// <summary>Form "xml": "_cmd" = <paramref name="command"/>, then the values in order.</summary>
     public void InjectXml(string command, params (string Key, KeyedValue Value)[] values) =>
-        InjectExtensionResponse(ExtensionMessages.Xml(command, values));
+        InjectExtensionResponse(ExtensionPayloads.Xml(command, values));
 
     /// <summary>Form "str" with the whole text ("command%room%…").</summary>
     public void InjectStr(string text, string extension = ExtensionConventions.TableExtension) =>
         Inject(new ExtensionResponseMessage(extension, text));
 
-    /// <summary>Form "str" built from the command, room id and values.</summary>
+    /// <summary>Form "str" built from the command, room id and values (fields as given, not encoded again).</summary>
     public void InjectStr(string command, int roomId, params string[] values) =>
-        InjectStr(ExtensionMessages.Str(command, roomId, values));
+        InjectStr(new StrText(command, roomId).Append(values).ToString());
 
     public void InjectPublicMessage(int roomId, int senderId, string senderName, string text) =>
         Inject(new PublicMessageMessage(roomId, senderId, senderName, text));

@@ -1,10 +1,11 @@
-using System.Globalization;
+using Brannock.Protocol;
 
 namespace Brannock.Client.Session;
 
 /// <summary>
-/// Reads the fields of the server's "%"-separated messages and records. A bad field throws a
-/// <see cref="FormatException"/> that names it, so the handler can drop that message alone and log why.
+/// Reads fields of the server's "%"-separated messages and records, decoded as <see cref="WireField"/> writes them.
+/// The throwing readers name the field in their <see cref="FormatException"/>, which ends the handling of that one
+/// message.
 /// </summary>
 public static class FieldRead
 {
@@ -33,32 +34,14 @@ public static class FieldRead
         return TryRounded(text, out var number) ? number : throw NotNumber(index, text);
     }
 
-    public static bool TryDecimal(string? text, out double number) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && double.IsFinite(number);
+    public static bool TryDecimal(string? text, out double number) => WireField.TryDecimal(text, out number);
 
-    public static bool TryInteger(string? text, out int number) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out number);
+    public static bool TryInteger(string? text, out int number) => WireField.TryInteger(text, out number);
 
     /// <summary>A decimal number truncated toward zero (seat numbers and counts of player records).</summary>
-    public static bool TryTruncated(string? text, out int number)
-    {
-        number = 0;
-        if (!TryDecimal(text, out var value)) return false;
-        var truncated = Math.Truncate(value);
-        if (truncated < int.MinValue || truncated > int.MaxValue) return false;
-        number = (int)truncated;
-        return true;
-    }
+    public static bool TryTruncated(string? text, out int number) => WireField.TryTruncated(text, out number);
 
-    public static bool TryRounded(string? text, out int number)
-    {
-        number = 0;
-        if (!TryDecimal(text, out var value)) return false;
-        var rounded = Math.Round(value, MidpointRounding.ToEven);
-        if (rounded < int.MinValue || rounded > int.MaxValue) return false;
-        number = (int)rounded;
-        return true;
-    }
+    public static bool TryRounded(string? text, out int number) => WireField.TryRounded(text, out number);
 
     /// <summary>The fields from <paramref name="start"/> on, <paramref name="count"/> of them.</summary>
     public static string[] Slice(IReadOnlyList<string> fields, int start, int count)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Brannock.Protocol;
 
 namespace Brannock.Client.Session;
@@ -47,8 +46,7 @@ public static class KeyedRead
     {
         if (value.TryGetString(out var text))
         {
-            if (int.TryParse(text.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
-                return parsed;
+            if (WireField.TryInteger(text.Trim(), out var parsed)) return parsed;
             throw new FormatException($"\"{what}\" is not a whole number.");
         }
         return ToInt(Number(value, what), what);
@@ -68,10 +66,9 @@ public static class KeyedRead
         data.TryGetObject(key, out var nested) ? nested : null;
 
     /// <summary>"_cmd" of a message, empty when it has none.</summary>
-    public static string Command(KeyedObject data) => Text(data, "_cmd");
+    public static string Command(KeyedObject data) => Text(data, ExtensionConventions.CommandKey);
 
-    public static bool TryParseNumber(string? text, out double number) =>
-        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && double.IsFinite(number);
+    public static bool TryParseNumber(string? text, out double number) => WireField.TryDecimal(text, out number);
 
     private static int ToInt(double number, string what)
     {

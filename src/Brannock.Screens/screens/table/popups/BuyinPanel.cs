@@ -15,9 +15,9 @@ namespace Brannock.Screens.Table.Popups;
 /// </summary>
 public sealed class BuyinPanel : BasicPanel
 {
-    public const string ACTION_SIT = "sit";
-    public const string ACTION_REBUY = "rebuy";
-    public const string CMD_STAND_UP = "standReq";
+    public const string ACTION_SIT = TableRequests.Sit;
+    public const string ACTION_REBUY = TableRequests.Rebuy;
+    public const string CMD_STAND_UP = TableRequests.StandUp;
     public const string NOT_ENOUGH_CHIPS_MESSAGE = "You do not have enough chips to play at this table!";
 
     private Label? _balanceLabel = null;
@@ -121,14 +121,17 @@ public sealed class BuyinPanel : BasicPanel
         if (_sitNumber == -1 || _actionType.Length == 0) return;
         // A typed amount not yet submitted still counts.
         if (_amountInput is { IsSelected: true }) OnSubmit();
-        Send(_actionType, new KeyedObject { { "buyIn", _buyinAmount }, { "sitNo", _sitNumber } });
+        Send(_actionType, new KeyedObject
+        {
+            { GameKeys.SeatRequest.BuyIn, _buyinAmount }, { GameKeys.SeatRequest.SeatNumber, _sitNumber },
+        });
         OnClose(this);
     }
 
     /// <summary>Closes; in rebuy mode the player gives up the seat.</summary>
     public void OnClickCancel()
     {
-        if (_actionType == ACTION_REBUY) Send(CMD_STAND_UP, new KeyedObject { { "sit", _sitNumber } });
+        if (_actionType == ACTION_REBUY) Send(CMD_STAND_UP, new KeyedObject { { GameKeys.StandUpRequest.Seat, _sitNumber } });
         OnClose(this);
     }
 
@@ -147,8 +150,8 @@ public sealed class BuyinPanel : BasicPanel
 
     private static void Send(string command, KeyedObject parameters)
     {
-        var request = new KeyedObject { { GameServerController.COMMAND_KEY, command } };
+        var request = ExtensionPayloads.Xml(command);
         foreach (var (key, value) in parameters) request.Set(key, value);
-        ServerConnection.SendExtension(GameServerController.EXT_GAME_ROOM, command, request);
+        ServerConnection.SendExtension(ExtensionConventions.TableExtension, command, request);
     }
 }
