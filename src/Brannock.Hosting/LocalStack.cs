@@ -26,8 +26,8 @@ public sealed record LocalStackOptions
 }
 
 /// <summary>
-/// The game server and the web backend in one process on one database: the desktop app starts it on loopback,
-/// the tests start it on free ports, and the standalone host runs it for others to reach.
+/// Server, backend and bots wired to one store. Everyone who needs a whole working stack starts this one class, so
+/// the desktop, the tests and the standalone host can never drift apart in how the pieces are connected.
 /// </summary>
 public sealed class LocalStack : IAsyncDisposable
 {

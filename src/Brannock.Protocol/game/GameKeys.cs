@@ -46,7 +46,7 @@ public static class GameKeys
         public const string CountryId = "cid";
         public const string ConsecutiveDays = "consec";
         public const string GlobalJackpot = "gj";
-        /// <summary>A bonus-card list: bonus-card texts separated by <see cref="ListSeparator"/>.</summary>
+        /// <summary>The held bonus cards, one text per card, joined with <see cref="ListSeparator"/>.</summary>
         public const string BonusCards = "bh";
     }
 
@@ -59,7 +59,7 @@ public static class GameKeys
 
         public const string Id = "id";
         public const string Name = "n";
-        /// <summary>Text holding a decimal number.</summary>
+        /// <summary>A number sent as text (older peers wrote it so).</summary>
         public const string Balance = "b";
         public const string CountryId = "cid";
         public const string Country = "c";
@@ -68,7 +68,7 @@ public static class GameKeys
         public const string Avatar = "p";
         public const string FbId = "fbid";
         public const string ConsecutiveDays = "consec";
-        /// <summary>Text holding a decimal number.</summary>
+        /// <summary>A number sent as text (older peers wrote it so).</summary>
         public const string Experience = "pr";
         /// <summary>Achievement ids separated by <see cref="ListSeparator"/>.</summary>
         public const string Achievements = "myachi";
@@ -100,7 +100,7 @@ public static class GameKeys
         public const string SeatNumber = "sitNo";
     }
 
-    /// <summary>"sitout": 1 to sit out, 0 to come back.</summary>
+    /// <summary>"sitout" flag: 1 leaves the deal, 0 rejoins it.</summary>
     public static class SitOutRequest
     {
         public const string State = "st";
@@ -189,7 +189,7 @@ public static class GameKeys
         public const string List = "db";
         public const string Id = "id";
         public const string Category = "cat";
-        /// <summary>Text holding a decimal number.</summary>
+        /// <summary>A number sent as text (older peers wrote it so).</summary>
         public const string Price = "buy";
         public const string Name = "name";
         public const string Bonus = "bonus";
@@ -205,7 +205,7 @@ public static class GameKeys
         public const string Id = "id";
         public const string UserName = "username";
         public const string Picture = "pic";
-        /// <summary>Text holding a decimal number.</summary>
+        /// <summary>A number sent as text (older peers wrote it so).</summary>
         public const string Points = "points";
         public const string CountryId = "cid";
     }

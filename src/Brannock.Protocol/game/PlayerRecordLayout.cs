@@ -49,7 +49,7 @@ public sealed record PlayerRecord
     public required int ClubLevel { get; init; }
     public required int ClubConsec { get; init; }
     public required bool SitOut { get; init; }
-    /// <summary>Busted and waiting for a rebuy.</summary>
+    /// <summary>Out of chips; the seat is held for a rebuy.</summary>
     public required bool Rebuy { get; init; }
 }
 

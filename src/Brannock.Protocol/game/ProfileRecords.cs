@@ -15,7 +15,7 @@ public sealed record OwnProfileRecord
     public string CountryId { get; init; } = "";
     public long ConsecutiveDays { get; init; }
     public double GlobalJackpot { get; init; }
-    /// <summary>A bonus-card list: bonus-card texts separated by ",".</summary>
+    /// <summary>The held bonus cards, one text per card, comma-joined.</summary>
     public string BonusCards { get; init; } = "";
 
     public KeyedObject Write() => ExtensionPayloads.Xml(ZoneMessages.OwnProfile,

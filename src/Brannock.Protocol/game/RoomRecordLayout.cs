@@ -1,6 +1,6 @@
 namespace Brannock.Protocol;
 
-/// <summary>One table room of the lobby list; every field is required, as for <see cref="PlayerRecord"/>.</summary>
+/// <summary>A lobby row for one table; every field must be given, as for <see cref="PlayerRecord"/>.</summary>
 public sealed record RoomRecord
 {
     public required string Name { get; init; }

@@ -88,8 +88,8 @@ public static class BetFields
 }
 
 /// <summary>
-/// "dealHoles", to each user apart: the user's own seat and two cards, then the first seat of the deal. A user
-/// not dealt in gets seat -1 and hidden cards.
+/// "dealHoles" is written per user, so nobody receives another's cards: own seat, own two cards, and the seat
+/// the deal starts from. Watchers and players not in the hand get seat -1 and hidden cards.
 /// </summary>
 public static class DealHolesFields
 {

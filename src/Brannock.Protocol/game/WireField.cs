@@ -64,7 +64,7 @@ public static class WireField
     /// <summary>A decimal number truncated toward zero to 32 bits.</summary>
     public static bool TryTruncated(string? text, out int number) => TryWhole(text, Math.Truncate, out number);
 
-    /// <summary>A decimal number rounded to the nearest 32-bit integer, halves to the even neighbour.</summary>
+    /// <summary>For counts sent with a fraction: the nearest int, ties to even so both peers agree.</summary>
     public static bool TryRounded(string? text, out int number) =>
         TryWhole(text, v => Math.Round(v, MidpointRounding.ToEven), out number);
 

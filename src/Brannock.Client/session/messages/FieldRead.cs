@@ -4,8 +4,8 @@ namespace Brannock.Client.Session;
 
 /// <summary>
 /// Reads fields of the server's "%"-separated messages and records, decoded as <see cref="WireField"/> writes them.
-/// The throwing readers name the field in their <see cref="FormatException"/>, which ends the handling of that one
-/// message.
+/// A reader that cannot read a field throws <see cref="FormatException"/> naming it, so one bad message is dropped
+/// with a useful log line and the session goes on.
 /// </summary>
 public static class FieldRead
 {
