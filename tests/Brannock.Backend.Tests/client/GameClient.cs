@@ -79,7 +79,9 @@ internal sealed class GameClient : IDisposable
     public void LogInToIdentity(string name)
     {
         var facebook = FacebookNativeController.Instance;
-        ((SandboxFacebookSdk)facebook.Sdk).AccountName = name;
+        var sandbox = (SandboxFacebookSdk)facebook.Sdk;
+        sandbox.AccountName = name;
+        sandbox.Password = BackendFixture.Password;
         var initialised = false;
         var authenticated = false;
         facebook.OnInit += () => initialised = true;
