@@ -10,13 +10,24 @@ public static class OwnerOnlyFiles
     public const UnixFileMode OwnerFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
     public const UnixFileMode OwnerFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    /// <summary>Creates the folder (and missing parents) for the owner only; a folder that exists is left as it is.</summary>
+    /// <summary>Creates the folder and its missing parents for the owner only; folders that exist are left as they are.</summary>
     public static void CreateFolder(string path)
     {
         if (OperatingSystem.IsWindows())
+        {
             Directory.CreateDirectory(path);
-        else
-            Directory.CreateDirectory(path, OwnerFolderMode);
+            return;
+        }
+        // The mode given to Directory.CreateDirectory applies to the last folder only, so each missing one is made in turn.
+        var missing = new Stack<string>();
+        for (var folder = Path.GetFullPath(path); !Directory.Exists(folder); folder = Path.GetDirectoryName(folder)!)
+        {
+            missing.Push(folder);
+            if (Path.GetDirectoryName(folder) is null)
+                break;
+        }
+        while (missing.TryPop(out var folder))
+            Directory.CreateDirectory(folder, OwnerFolderMode);
     }
 
     /// <summary>

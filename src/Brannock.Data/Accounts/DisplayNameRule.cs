@@ -40,7 +40,7 @@ public static class DisplayNameRule
             return "A name must begin and end with a letter or a digit.";
         if (!NameScripts.AreCompatible(name))
             return "A name cannot mix letters of different alphabets.";
-        if (HasStackedMarks(name.Normalize(NormalizationForm.FormC)))
+        if (HasStackedMarks(name))
             return "A name cannot pile several accents on one letter.";
         return null;
     }
@@ -59,27 +59,23 @@ public static class DisplayNameRule
     }
 
     /// <summary>
-    /// A letter may carry one combining mark, or two in the scripts that write vowel and tone marks on one consonant
-    /// (Thai, the Indic scripts); more is stacking. The name is looked at composed, so "é" is one letter, no mark.
+    /// Accents are looked at decomposed ("ệ" is e with two marks). A Latin, Greek or Cyrillic letter may carry two
+    /// different marks, as Vietnamese needs; a letter of another script up to four (an Indic cluster with its vowel
+    /// sign and viramas). More, or the same mark twice, is stacking.
     /// </summary>
-    private static bool HasStackedMarks(string composed)
+    private static bool HasStackedMarks(string name)
     {
-        var elements = StringInfo.GetTextElementEnumerator(composed);
+        var elements = StringInfo.GetTextElementEnumerator(name.Normalize(NormalizationForm.FormD));
         while (elements.MoveNext())
         {
-            var element = (string)elements.Current;
-            var marks = 0;
-            Rune? first = null;
-            foreach (var rune in element.EnumerateRunes())
-            {
-                first ??= rune;
-                if (IsMark(rune))
-                    marks++;
-            }
-            if (first is not { } letter || IsMark(letter))
-                return marks > 0;
-            var allowed = NameScripts.Of(letter) is NameScript.Latin or NameScript.Greek or NameScript.Cyrillic ? 1 : 2;
-            if (marks > allowed)
+            var runes = ((string)elements.Current).EnumerateRunes().ToList();
+            var marks = runes.Where(IsMark).ToList();
+            if (marks.Count == 0)
+                continue;
+            if (IsMark(runes[0]))
+                return true;
+            var alphabetic = NameScripts.Of(runes[0]) is NameScript.Latin or NameScript.Greek or NameScript.Cyrillic;
+            if (marks.Count > (alphabetic ? 2 : 4) || (alphabetic && marks.Distinct().Count() != marks.Count))
                 return true;
         }
         return false;
