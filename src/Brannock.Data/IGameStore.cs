@@ -14,8 +14,24 @@ public interface IAccountStore
     /// <summary>Creates a device account with <paramref name="startingBalance"/> chips. A taken name is refused, never renamed.</summary>
     CreateAccountResult CreateGuest(string deviceId, string displayName, long startingBalance, string countryId = "");
 
-    /// <summary>Creates an identity-provider account (the sandbox stand-in for a social network).</summary>
-    CreateAccountResult CreateSandboxAccount(string displayName, long startingBalance, string countryId = "");
+    /// <summary>
+    /// Creates an identity-provider account (the sandbox stand-in for a social network), with the digest of its
+    /// password in the same transaction so that no moment exists in which the account has none.
+    /// </summary>
+    CreateAccountResult CreateSandboxAccount(string displayName, long startingBalance, string countryId = "",
+        string? passwordHash = null);
+
+    /// <summary>
+    /// The bot of this name, created with no chips when missing; null when a player's account holds the name.
+    /// Bots never get a session (see <see cref="AccountKind.Bot"/>).
+    /// </summary>
+    Account? EnsureBot(string displayName);
+
+    /// <summary>The stored password digest of a sandbox account; null when it has none (made before passwords existed).</summary>
+    string? GetPasswordHash(long userId);
+
+    /// <summary>Stores a password digest for a sandbox account that has none; false when it already has one.</summary>
+    bool ClaimPasswordHash(long userId, string passwordHash);
 
     Account? GetAccount(long userId);
 
@@ -47,15 +63,19 @@ public interface IAccountStore
 public interface ISessionStore
 {
     /// <summary>
-    /// Issues a fresh random token for a sign-in; only its SHA-256 digest is stored. The returned text is the
-    /// user hash the client presents to the game server.
+    /// Issues a fresh random token for a sign-in and ends the account's earlier game sessions; only its SHA-256
+    /// digest is stored. The returned text is the user hash the client presents to the game server. Throws when
+    /// <paramref name="kind"/> is not the account's kind or the account is a bot.
     /// </summary>
     string IssueSession(long userId, AccountKind kind, TimeSpan lifetime);
 
-    /// <summary>The game server's login check: the token was issued to this user for this account kind and has not expired.</summary>
+    /// <summary>
+    /// The game server's login check: the token was issued to this user, the account is of this kind and the
+    /// token has not expired.
+    /// </summary>
     bool IsLive(long userId, string userHash, AccountKind kind);
 
-    /// <summary>Issues an access token of the sandbox identity provider.</summary>
+    /// <summary>Issues an access token of the sandbox identity provider and ends the account's earlier ones. Throws for a bot.</summary>
     string IssueAccessToken(long userId, TimeSpan lifetime);
 
     bool IsAccessTokenValid(long userId, string accessToken);
@@ -84,6 +104,16 @@ public interface IChipStore
     /// stack, no stack goes below zero and the changes sum to zero. A hand id already settled at the table is refused.
     /// </summary>
     SettleStatus SettleHand(HandSettlement hand);
+
+    /// <summary>
+    /// Moves chips from the house's bot bankroll (<see cref="HouseAccounts.BotBankroll"/>) to a bot's balance, in one
+    /// transaction, so the chip total (balances, stacks and house accounts) stays the same. Refused for any account
+    /// that is not a bot; the same <paramref name="uniqueRef"/> is applied once only.
+    /// </summary>
+    CreditStatus FundBot(long botUserId, long amount, string uniqueRef);
+
+    /// <summary>Every house account and its balance (negative: what the house has paid out).</summary>
+    IReadOnlyDictionary<string, long> GetHouseAccounts();
 
     /// <summary>Adds chips for a purchase, bonus or prize. The same <paramref name="uniqueRef"/> is applied once only.</summary>
     CreditStatus Credit(long userId, long amount, string reason, string uniqueRef);

@@ -20,6 +20,10 @@ public sealed record LocalStackOptions
     public bool WriteHandHistories { get; init; } = true;
     public string? TablesFile { get; init; }
     public bool AllowDevelopmentGuests { get; init; }
+    /// <summary>Serve the sandbox identity and store (the desktop's local stack does; the standalone host only when asked).</summary>
+    public bool SandboxServices { get; init; } = true;
+    /// <summary>The operator means it: the sandbox services may listen on an address other machines reach.</summary>
+    public bool SandboxOnPublicAddress { get; init; }
     /// <summary>The tables' pauses and turn times; null keeps the game's normal ones (tests shorten them).</summary>
     public TableTiming? Timing { get; init; }
     public Action<string> Log { get; init; } = Console.WriteLine;
@@ -57,6 +61,8 @@ public sealed class LocalStack : IAsyncDisposable
         backendOptions.Url = $"http://{options.Address}:{options.BackendPort}";
         backendOptions.DataFolder = options.DataFolder;
         backendOptions.Store = store;
+        backendOptions.SandboxEnabled = options.SandboxServices;
+        backendOptions.SandboxOnPublicAddress = options.SandboxOnPublicAddress;
 
         // The backend's replies carry the avatar addresses and the server list, so it starts first on its port;
         // the game server then learns the picture address and the backend learns the game server's port.

@@ -85,9 +85,10 @@ public sealed class BackendFixture : IAsyncDisposable
     public Task<Reply> InitAsync(SandboxUser user, string? hash = null) =>
         GetAsync($"/api/kvr_poker/init/token/{user.Token}/uid/{user.Id}/hash/{hash ?? AccountHash(user.Id, user.Token)}?format=xml");
 
-    public Task<Reply> MergeAsync(string deviceId, SandboxUser user) =>
+    /// <param name="guestHash">The guest's session hash, the proof that the caller controls the guest account.</param>
+    public Task<Reply> MergeAsync(string deviceId, SandboxUser user, string guestHash = "") =>
         GetAsync($"/api/kvr_poker/mobileFbMerge/device_id/{deviceId}/uid/{user.Id}/token/{user.Token}" +
-                 $"/hash/{AccountHash(user.Id, user.Token)}/format/xml");
+                 $"/hash/{AccountHash(user.Id, user.Token)}/guest_hash/{guestHash}/format/xml");
 
     public Task<Reply> RefreshBuddiesAsync(SandboxUser user) =>
         GetAsync($"/api/kvr_poker/refreshBuddies/token/{user.Token}/uid/{user.Id}/hash/{AccountHash(user.Id, user.Token)}?format=xml");
@@ -106,13 +107,43 @@ public sealed class BackendFixture : IAsyncDisposable
             ["hash"] = AccountHash(user.Id, user.Token),
         });
 
-    public async Task<SandboxUser> SandboxSignInAsync(string name)
+    public const string Password = "sandbox-secret";
+
+    public async Task<SandboxUser> SandboxSignInAsync(string name, string password = Password)
     {
-        using var response = await Http.PostAsync("/sandbox/identity/signin", new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = name }));
+        using var response = await SandboxSignInRawAsync(name, password);
         response.EnsureSuccessStatusCode();
         var json = await response.Content.ReadFromJsonAsync<JsonElement>();
         return new SandboxUser(long.Parse(json.GetProperty("id").GetString()!), json.GetProperty("access_token").GetString()!,
             json.GetProperty("first_name").GetString()!);
+    }
+
+    public Task<HttpResponseMessage> SandboxSignInRawAsync(string name, string password) =>
+        Http.PostAsync("/sandbox/identity/signin",
+            new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = name, ["password"] = password }));
+
+    /// <summary>A Google-style purchase at the sandbox store, made out to the signed-in account.</summary>
+    public async Task<GooglePurchase> BuyGoogleAsync(long playerId, string userHash, string productId)
+    {
+        using var response = await Http.PostAsync("/sandbox/store/google/purchase", new FormUrlEncodedContent(
+            new Dictionary<string, string> { ["product_id"] = productId, ["player_id"] = playerId.ToString(), ["user_hash"] = userHash }));
+        response.EnsureSuccessStatusCode();
+        var json = await response.Content.ReadFromJsonAsync<JsonElement>();
+        return new GooglePurchase(json.GetProperty("orderId").GetString()!, json.GetProperty("purchaseData").GetString()!,
+            json.GetProperty("signature").GetString()!);
+    }
+
+    /// <summary>An Amazon-style purchase at the sandbox store, made out to the signed-in account; returns the receipt and store user.</summary>
+    public async Task<(string Receipt, string StoreUser)> BuyAmazonAsync(long playerId, string userHash, string productId,
+        string? storeUser = null)
+    {
+        var form = new Dictionary<string, string> { ["product_id"] = productId, ["player_id"] = playerId.ToString(), ["user_hash"] = userHash };
+        if (storeUser is not null)
+            form["user_id"] = storeUser;
+        using var response = await Http.PostAsync("/sandbox/store/amazon/purchase", new FormUrlEncodedContent(form));
+        response.EnsureSuccessStatusCode();
+        var json = await response.Content.ReadFromJsonAsync<JsonElement>();
+        return (json.GetProperty("receiptId").GetString()!, json.GetProperty("userId").GetString()!);
     }
 
     public async Task<Reply> GetAsync(string path)
@@ -161,6 +192,8 @@ public sealed class BackendFixture : IAsyncDisposable
 }
 
 public sealed record SandboxUser(long Id, string Token, string FirstName);
+
+public sealed record GooglePurchase(string OrderId, string Data, string Signature);
 
 /// <summary>An HTTP reply read as the client reads it: the XML root, and texts by relative path.</summary>
 public sealed record Reply(int Status, string Body, XElement? Root)

@@ -17,7 +17,7 @@ public sealed class MergeAndSocialTests : IAsyncLifetime
         var guestBalance = _backend.Host.Store.GetAccount(guestId)!.Balance;
         var playerBalance = _backend.Host.Store.GetAccount(player.Id)!.Balance;
 
-        var first = await _backend.MergeAsync("device-M", player);
+        var first = await _backend.MergeAsync("device-M", player, guestReply.Text("./userHash"));
         var second = await _backend.MergeAsync("device-M", player);
 
         Assert.Equal(("1", "1"), (first.Text("./userData"), second.Text("./userData")));
@@ -29,10 +29,10 @@ public sealed class MergeAndSocialTests : IAsyncLifetime
     [Fact]
     public async Task A_merge_into_a_second_account_or_of_an_unknown_device_is_refused()
     {
-        await _backend.InitMobiAsync("device-M2", "Twice Merged");
+        var guest = await _backend.InitMobiAsync("device-M2", "Twice Merged");
         var first = await _backend.SandboxSignInAsync("First Owner");
         var second = await _backend.SandboxSignInAsync("Second Owner");
-        await _backend.MergeAsync("device-M2", first);
+        Assert.Equal("1", (await _backend.MergeAsync("device-M2", first, guest.Text("./userHash"))).Text("./userData"));
         var before = _backend.Host.Store.GetAccount(second.Id)!.Balance;
 
         var elsewhere = await _backend.MergeAsync("device-M2", second);

@@ -24,9 +24,9 @@ public sealed class PurchaseTests : IAsyncLifetime
     [Fact]
     public async Task A_google_purchase_is_credited_once_and_its_replay_refused_with_0()
     {
-        var userId = await GuestAsync("device-P");
+        var (userId, hash) = await GuestAsync("device-P");
         var before = Balance(userId);
-        var purchase = await BuyGoogleAsync("com.orvell.brannock.1010");
+        var purchase = await _backend.BuyGoogleAsync(userId, hash, "com.orvell.brannock.1010");
 
         var first = await VerifyGuestGoogleAsync("device-P", purchase, "1010");
         var replay = await VerifyGuestGoogleAsync("device-P", purchase, "1010");
@@ -52,10 +52,10 @@ public sealed class PurchaseTests : IAsyncLifetime
     [MemberData(nameof(ForgedReceipts))]
     public async Task A_forged_or_mismatched_google_receipt_is_refused_and_credits_nothing(string _, string forgery)
     {
-        var userId = await GuestAsync("device-F");
+        var (userId, hash) = await GuestAsync("device-F");
         var before = Balance(userId);
-        var purchase = await BuyGoogleAsync("com.orvell.brannock.1009");
-        var other = await BuyGoogleAsync("com.orvell.brannock.1009");
+        var purchase = await _backend.BuyGoogleAsync(userId, hash, "com.orvell.brannock.1009");
+        var other = await _backend.BuyGoogleAsync(userId, hash, "com.orvell.brannock.1009");
         var data = forgery switch
         {
             "productId" => purchase.Data.Replace("brannock.1009", "brannock.1015"),
@@ -80,10 +80,9 @@ public sealed class PurchaseTests : IAsyncLifetime
     public async Task An_amazon_purchase_of_a_sandbox_account_is_credited_once_for_its_store_user_only()
     {
         var player = await _backend.SandboxSignInAsync("Amazon Buyer");
+        var session = (await _backend.InitAsync(player)).Text("./userHash");
         var before = Balance(player.Id);
-        using var response = await _backend.Http.PostAsync("/sandbox/store/amazon/purchase", new FormUrlEncodedContent(
-            new Dictionary<string, string> { ["product_id"] = "com.orvell.brannock.1011", ["user_id"] = "amzn-user-1" }));
-        var receipt = (await response.Content.ReadFromJsonAsync<JsonElement>()).GetProperty("receiptId").GetString()!;
+        var (receipt, _) = await _backend.BuyAmazonAsync(player.Id, session, "com.orvell.brannock.1011", "amzn-user-1");
         Dictionary<string, string> Form(string awsUser) => new()
         {
             ["token"] = player.Token, ["uid"] = player.Id.ToString(), ["hash"] = BackendFixture.AccountHash(player.Id, player.Token),
@@ -101,9 +100,9 @@ public sealed class PurchaseTests : IAsyncLifetime
     [Fact]
     public async Task The_store_key_survives_a_restart_so_earlier_receipts_still_verify()
     {
-        var userId = await GuestAsync("device-R");
+        var (userId, hash) = await GuestAsync("device-R");
         var key = _backend.Host.StorePublicKey;
-        var purchase = await BuyGoogleAsync("com.orvell.brannock.1012");
+        var purchase = await _backend.BuyGoogleAsync(userId, hash, "com.orvell.brannock.1012");
 
         await _backend.RestartAsync();
         var reply = await VerifyGuestGoogleAsync("device-R", purchase, "1012");
@@ -116,9 +115,9 @@ public sealed class PurchaseTests : IAsyncLifetime
     [Fact]
     public async Task The_same_receipt_sent_many_times_at_once_is_credited_once()
     {
-        var userId = await GuestAsync("device-Q");
+        var (userId, hash) = await GuestAsync("device-Q");
         var before = Balance(userId);
-        var purchase = await BuyGoogleAsync("com.orvell.brannock.1009");
+        var purchase = await _backend.BuyGoogleAsync(userId, hash, "com.orvell.brannock.1009");
 
         var replies = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => VerifyGuestGoogleAsync("device-Q", purchase, "1009")));
 
@@ -127,22 +126,13 @@ public sealed class PurchaseTests : IAsyncLifetime
         Assert.Equal(before + 10_000, Balance(userId));
     }
 
-    private sealed record GooglePurchase(string OrderId, string Data, string Signature);
-
-    private async Task<long> GuestAsync(string device) =>
-        long.Parse((await _backend.InitMobiAsync(device, "Buyer " + device[^1])).Text("./userData/player_id"));
+    private async Task<(long UserId, string Hash)> GuestAsync(string device)
+    {
+        var reply = await _backend.InitMobiAsync(device, "Buyer " + device[^1]);
+        return (long.Parse(reply.Text("./userData/player_id")), reply.Text("./userHash"));
+    }
 
     private long Balance(long userId) => _backend.Host.Store.GetAccount(userId)!.Balance;
-
-    private async Task<GooglePurchase> BuyGoogleAsync(string productId)
-    {
-        using var response = await _backend.Http.PostAsync("/sandbox/store/google/purchase",
-            new FormUrlEncodedContent(new Dictionary<string, string> { ["product_id"] = productId }));
-        response.EnsureSuccessStatusCode();
-        var json = await response.Content.ReadFromJsonAsync<JsonElement>();
-        return new GooglePurchase(json.GetProperty("orderId").GetString()!, json.GetProperty("purchaseData").GetString()!,
-            json.GetProperty("signature").GetString()!);
-    }
 
     private Task<Reply> VerifyGuestGoogleAsync(string device, GooglePurchase purchase, string packageId) =>
         _backend.PostAsync("/api/kvr_poker/verifyAndroidMobilePayments/format/xml", new()

@@ -44,8 +44,7 @@ public sealed class SandboxAccountTests : IAsyncLifetime
         var second = await _backend.SandboxSignInAsync("returning");
         await _backend.InitMobiAsync("device-G", "Guest Name");
 
-        using var taken = await _backend.Http.PostAsync("/sandbox/identity/signin",
-            new FormUrlEncodedContent(new Dictionary<string, string> { ["name"] = "GUEST NAME" }));
+        using var taken = await _backend.SandboxSignInRawAsync("GUEST NAME", BackendFixture.Password);
 
         Assert.Equal(first.Id, second.Id);
         Assert.NotEqual(first.Token, second.Token);

@@ -82,7 +82,7 @@ public sealed class AccountTests : IDisposable
     [InlineData("Al", false)]
     [InlineData("Ann", true)]
     [InlineData("O'Brien", true)]
-    [InlineData("Anna-Lena Z.", true)]
+    [InlineData("Anna-Lena Z", true)]
     [InlineData("Zoë_7", true)]
     [InlineData(" Anna", false)]
     [InlineData("Anna  Bell", false)]

@@ -42,11 +42,12 @@ public sealed class SessionTests : IDisposable
         var second = _fixture.Store.IssueSession(player.UserId, AccountKind.Guest, TimeSpan.FromHours(1));
 
         Assert.NotEqual(first, second);
-        Assert.Equal(64, first.Length);
+        Assert.Equal(64, second.Length);
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         var files = Directory.GetFiles(_fixture.Folder).Select(File.ReadAllBytes).Select(Encoding.ASCII.GetString).ToList();
         Assert.DoesNotContain(files, content => content.Contains(first, StringComparison.Ordinal));
-        Assert.Contains(files, content => content.Contains(SessionTokens.Digest(first), StringComparison.Ordinal));
+        Assert.DoesNotContain(files, content => content.Contains(second, StringComparison.Ordinal));
+        Assert.Contains(files, content => content.Contains(SessionTokens.Digest(second), StringComparison.Ordinal));
     }
 
     [Fact]

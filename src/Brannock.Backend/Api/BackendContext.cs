@@ -18,6 +18,7 @@ internal sealed class BackendContext(
     IReceiptVerifier receipts,
     ChipPackageCatalog packages,
     DailyBonusCalculator dailyBonus,
+    SandboxPurchaseAllowance sandboxPurchases,
     TimeProvider clock)
 {
     public const int MaxDeviceIdLength = 128;
@@ -31,6 +32,7 @@ internal sealed class BackendContext(
     public IReceiptVerifier Receipts { get; } = receipts;
     public ChipPackageCatalog Packages { get; } = packages;
     public DailyBonusCalculator DailyBonus { get; } = dailyBonus;
+    public SandboxPurchaseAllowance SandboxPurchases { get; } = sandboxPurchases;
     public TimeProvider Clock { get; } = clock;
 
     public string Origin(HttpContext context) =>

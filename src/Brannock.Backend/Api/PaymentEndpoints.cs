@@ -72,6 +72,8 @@ internal static class PaymentEndpoints
     {
         if (receipt.ProductId != ChipPackageCatalog.ProductId(package.Id))
             return Refuse("receipt_mismatch", "The receipt is for another product.");
+        if (receipt.AccountId != userId)
+            return Refuse("receipt_mismatch", "The receipt belongs to another account.");
         var status = backend.Store.CompletePurchase(new PurchaseOrder(userId, receipt.OrderId, package.Id, receipt.Store, package.Chips));
         return status switch
         {

@@ -43,9 +43,7 @@ internal sealed class RequestFields
 
     public static async Task<RequestFields> FromFormAsync(HttpContext context)
     {
-        if (!context.Request.HasFormContentType)
-            throw new BadRequestException("The request must be a URL-encoded form.");
-        var form = await context.Request.ReadFormAsync(context.RequestAborted);
+        var form = await FormBody.ReadAsync(context);
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in form)
             values.TryAdd(key, value.ToString());

@@ -13,7 +13,8 @@ internal static class SignInEndpoints
     public static void Map(IEndpointRouteBuilder routes)
     {
         routes.MapGet(ApiRoutes.Prefix + "init/{**fields}", ApiHandler.Xml("init", Init));
-        routes.MapGet(ApiRoutes.Prefix + "initMobi/{**fields}", ApiHandler.Xml("initMobi", InitMobi));
+        routes.MapGet(ApiRoutes.Prefix + "initMobi/{**fields}", ApiHandler.Xml("initMobi", InitMobi))
+            .RequireRateLimiting(RatePolicies.SignIn);
         routes.MapGet(ApiRoutes.Prefix + "mobileFbMerge/{**fields}",
             ApiHandler.Xml("mobileFbMerge", Merge, () => [new XElement("userData", 0)]));
     }
@@ -48,12 +49,21 @@ internal static class SignInEndpoints
             common));
     }
 
+    /// <summary>
+    /// The device id names the guest but proves nothing (anyone can send any device id), so the merge also needs the
+    /// guest's live session hash ("guest_hash"): only the device that signed in as the guest can give its chips away.
+    /// A guest merged before has no chips to give; asking about it needs no proof and moves nothing.
+    /// </summary>
     private static Task<IResult> Merge(HttpContext context, BackendContext backend)
     {
         var fields = RequestFields.FromPath(context, "mobileFbMerge");
         var user = backend.AuthenticateAccount(fields);
         var deviceId = fields.Required("device_id", BackendContext.MaxDeviceIdLength);
+        var guestHash = fields.Optional("guest_hash", 128);
         var guest = backend.Store.FindGuestByDevice(deviceId) ?? throw ApiException.UnknownDevice();
+        if (guest.MergedInto is null && !backend.Store.IsLive(guest.UserId, guestHash, AccountKind.Guest))
+            return Task.FromResult(XmlReply.Error(StatusCodes.Status200OK, "merge_refused",
+                "Please sign in as the guest of this device again before connecting your account.", new XElement("userData", 0)));
         var result = backend.Store.MergeGuestInto(guest.UserId, user.UserId);
         if (result.IsMergedIntoTarget)
             return Task.FromResult(XmlReply.Ok(new XElement("userData", 1), new XElement("movedChips", result.MovedChips)));

@@ -53,10 +53,14 @@ public sealed class BackendHost : IAsyncDisposable
         TimeProvider? clock = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (options.SandboxEnabled && !options.SandboxOnPublicAddress && !options.ListensOnLoopbackOnly())
+            throw new InvalidOperationException(
+                "The sandbox identity and store sign in and sell to anyone who asks; they run on a loopback address only " +
+                "unless Backend:SandboxOnPublicAddress is set as well.");
         clock ??= TimeProvider.System;
         var signer = new RequestSigner(options.Salt);
         var dataFolder = options.ResolveDataFolder();
-        Directory.CreateDirectory(dataFolder);
+        OwnerOnlyFiles.CreateFolder(dataFolder);
         var store = options.Store ?? SqliteGameStore.Open(options.ResolveDatabasePath(), clock);
         var sandboxStore = new SandboxStore(SandboxStoreKey.LoadOrCreate(dataFolder), clock);
 
@@ -84,19 +88,24 @@ public sealed class BackendHost : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
         builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        builder.Services.AddBackendRateLimits(options.RateLimits);
 
         var packages = new ChipPackageCatalog(options.ChipPackages);
         var sandboxIdentity = new SandboxIdentityProvider(store, options);
         builder.Services.AddSingleton(new BackendContext(options, store, signer, options.IdentityProvider ?? sandboxIdentity, sandboxIdentity,
-            sandboxStore, options.ReceiptVerifier ?? sandboxStore, packages, new DailyBonusCalculator(options.DailyBonus), clock));
+            sandboxStore, options.ReceiptVerifier ?? sandboxStore, packages, new DailyBonusCalculator(options.DailyBonus),
+            new SandboxPurchaseAllowance(options.SandboxPurchasesPerAccountPerDay, clock), clock));
 
         var app = builder.Build();
         app.Use(CatchAll);
+        app.UseRateLimiter();
         SignInEndpoints.Map(app);
         SocialEndpoints.Map(app);
         PaymentEndpoints.Map(app);
         PromotionEndpoints.Map(app);
         GiftIconEndpoints.Map(app);
+        SandboxIdentityEndpoints.MapPictures(app);
+        SandboxStoreEndpoints.MapAppPages(app);
         if (options.SandboxEnabled)
         {
             SandboxIdentityEndpoints.Map(app);

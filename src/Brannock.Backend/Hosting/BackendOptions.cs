@@ -34,8 +34,20 @@ public sealed class BackendOptions
 
     public string DefaultCountryId { get; set; } = "";
 
-    /// <summary>Serve the sandbox identity provider and the sandbox store.</summary>
+    /// <summary>
+    /// Serve the sandbox identity provider and the sandbox store. They make accounts and receipts for whoever asks,
+    /// so they run on a loopback address only, unless <see cref="SandboxOnPublicAddress"/> is set too.
+    /// </summary>
     public bool SandboxEnabled { get; set; }
+
+    /// <summary>The operator means it: the sandbox services may run on an address other machines reach.</summary>
+    public bool SandboxOnPublicAddress { get; set; }
+
+    /// <summary>Purchases the sandbox store makes out to one account in any 24 hours (0 or less: no limit).</summary>
+    public int SandboxPurchasesPerAccountPerDay { get; set; }
+
+    /// <summary>Requests per client address and window of the endpoints no account stands behind.</summary>
+    public RateLimitOptions RateLimits { get; set; } = new();
 
     /// <summary>A new sandbox account befriends this many of the earliest sandbox accounts.</summary>
     public int SandboxAutoFriends { get; set; }
@@ -74,6 +86,19 @@ public sealed class BackendOptions
         var options = new BackendOptions();
         merged.GetSection(SectionName).Bind(options);
         return options;
+    }
+
+    /// <summary>True when every address of <see cref="Url"/> (';'-separated) is a loopback one.</summary>
+    internal bool ListensOnLoopbackOnly() =>
+        Url.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).All(IsLoopbackUrl);
+
+    private static bool IsLoopbackUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+            return false;
+        if (uri.IsLoopback)
+            return true;
+        return System.Net.IPAddress.TryParse(uri.Host.Trim('[', ']'), out var address) && System.Net.IPAddress.IsLoopback(address);
     }
 
     internal string ResolveDataFolder() =>

@@ -15,27 +15,36 @@ internal static class SandboxIdentityEndpoints
 {
     public const string GraphPrefix = "/sandbox/graph";
 
+    /// <summary>Sign-in and the Graph-like answers: only where the sandbox services are switched on.</summary>
     public static void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapPost("/sandbox/identity/signin", SignIn);
+        routes.MapPost("/sandbox/identity/signin", JsonHandler.Json("sandbox-signin", SignIn)).RequireRateLimiting(RatePolicies.SignIn);
         routes.MapGet(GraphPrefix + "/me", Me);
         routes.MapGet(GraphPrefix + "/me/friends", Friends);
-        // Pictures are public, like a social network's profile pictures; any numeric id gets one.
-        routes.MapGet(GraphPrefix + "/{id}/picture", Picture);
     }
+
+    /// <summary>
+    /// Pictures are public, like a social network's profile pictures, and every account's avatar points here, so
+    /// they are served whether or not the sandbox services are on. Any numeric id gets one.
+    /// </summary>
+    public static void MapPictures(IEndpointRouteBuilder routes) =>
+        routes.MapGet(GraphPrefix + "/{id}/picture", Picture).RequireRateLimiting(RatePolicies.Images);
 
     private static async Task<IResult> SignIn(HttpContext context, BackendContext backend)
     {
-        if (!context.Request.HasFormContentType)
-            return GraphError(StatusCodes.Status400BadRequest, "The request must be a URL-encoded form with a name.");
-        var form = await context.Request.ReadFormAsync(context.RequestAborted);
+        var form = await FormBody.ReadAsync(context);
         var name = form["name"].ToString();
-        if (name.Length > 256)
-            return GraphError(StatusCodes.Status400BadRequest, "The name is too long.");
-        var result = backend.SandboxIdentity.SignIn(name);
+        var password = form["password"].ToString();
+        if (name.Length > 256 || password.Length > 1024)
+            return GraphError(StatusCodes.Status400BadRequest, "The name or the password is too long.");
+        var result = backend.SandboxIdentity.SignIn(name, password);
         if (result.User is null)
-            return GraphError(result.Status == SandboxSignInStatus.NameTaken ? StatusCodes.Status409Conflict : StatusCodes.Status400BadRequest,
-                result.Message ?? "The sign-in was refused.");
+            return GraphError(result.Status switch
+            {
+                SandboxSignInStatus.NameTaken => StatusCodes.Status409Conflict,
+                SandboxSignInStatus.WrongPassword => StatusCodes.Status401Unauthorized,
+                _ => StatusCodes.Status400BadRequest,
+            }, result.Message ?? "The sign-in was refused.");
         return Results.Json(new
         {
             id = result.User.UserId.ToString(CultureInfo.InvariantCulture),
@@ -82,6 +91,5 @@ internal static class SandboxIdentityEndpoints
         return token.Length is 0 or > 512 ? null : backend.SandboxIdentity.FromToken(token);
     }
 
-    private static IResult GraphError(int status, string message) =>
-        Results.Json(new { error = new { message, type = "SandboxException" } }, statusCode: status);
+    private static IResult GraphError(int status, string message) => JsonHandler.Error(status, message);
 }

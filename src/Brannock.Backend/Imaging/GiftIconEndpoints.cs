@@ -13,7 +13,7 @@ internal static class GiftIconEndpoints
     public const string Prefix = "/fb_graph_live/gifts/";
     private const int IconSize = 64;
 
-    public static void Map(IEndpointRouteBuilder routes) => routes.MapGet(Prefix + "{file}", Icon);
+    public static void Map(IEndpointRouteBuilder routes) => routes.MapGet(Prefix + "{file}", Icon).RequireRateLimiting(RatePolicies.Images);
 
     private static IResult Icon(string file)
     {

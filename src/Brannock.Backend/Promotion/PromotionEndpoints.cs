@@ -18,8 +18,9 @@ internal static class PromotionEndpoints
     public static void Map(IEndpointRouteBuilder routes)
     {
         routes.MapGet(Prefix + "games/{**fields}", ApiHandler.Xml("xpromo-games", Games));
-        routes.MapGet(Prefix + "click/{**fields}", ApiHandler.Xml("xpromo-click", Click, () => [new XElement("click", 0)]));
-        routes.MapGet(Prefix + "icon/{gameId}/{size}", Icon);
+        routes.MapGet(Prefix + "click/{**fields}", ApiHandler.Xml("xpromo-click", Click, () => [new XElement("click", 0)]))
+            .RequireRateLimiting(RatePolicies.PromotionClicks);
+        routes.MapGet(Prefix + "icon/{gameId}/{size}", Icon).RequireRateLimiting(RatePolicies.Images);
     }
 
     private static Task<IResult> Games(HttpContext context, BackendContext backend)

@@ -1,7 +1,10 @@
 namespace Brannock.Backend.Store;
 
-/// <summary>A receipt the store vouches for: its order id and the product bought.</summary>
-public sealed record VerifiedReceipt(string OrderId, string ProductId, string Store);
+/// <summary>
+/// A receipt the store vouches for: its order id, the product bought, and the game account the purchase was made
+/// out to (<see cref="AccountId"/>; 0 when the store does not say, and then nobody's receipt is accepted).
+/// </summary>
+public sealed record VerifiedReceipt(string OrderId, string ProductId, string Store, long AccountId);
 
 /// <summary>
 /// Checks store receipts. The sandbox store implements it with its own RSA key; real stores would plug in

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -32,7 +33,8 @@ public sealed class SandboxStore : IReceiptVerifier, IDisposable
 
     public string PublicKey { get; }
 
-    public SandboxGooglePurchase PurchaseGoogle(string productId)
+    /// <summary>A signed purchase made out to the game account <paramref name="accountId"/> (Google's obfuscated account id).</summary>
+    public SandboxGooglePurchase PurchaseGoogle(string productId, long accountId)
     {
         var orderId = "SBX." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(10));
         var data = new JsonObject
@@ -40,6 +42,7 @@ public sealed class SandboxStore : IReceiptVerifier, IDisposable
             ["orderId"] = orderId,
             ["packageName"] = AppPackageName,
             ["productId"] = productId,
+            ["obfuscatedAccountId"] = accountId.ToString(CultureInfo.InvariantCulture),
             ["purchaseTime"] = _clock.GetUtcNow().ToUnixTimeMilliseconds(),
             ["purchaseState"] = 0,
             ["purchaseToken"] = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)),
@@ -47,13 +50,14 @@ public sealed class SandboxStore : IReceiptVerifier, IDisposable
         return new SandboxGooglePurchase(orderId, productId, data, Convert.ToBase64String(Sign(Encoding.UTF8.GetBytes(data))));
     }
 
-    public SandboxAmazonPurchase PurchaseAmazon(string productId, string storeUserId)
+    public SandboxAmazonPurchase PurchaseAmazon(string productId, string storeUserId, long accountId)
     {
         var payload = new JsonObject
         {
             ["receiptId"] = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(10)),
             ["productId"] = productId,
             ["userId"] = storeUserId,
+            ["accountId"] = accountId.ToString(CultureInfo.InvariantCulture),
             ["purchaseDate"] = _clock.GetUtcNow().ToUnixTimeMilliseconds(),
         }.ToJsonString();
         var bytes = Encoding.UTF8.GetBytes(payload);
@@ -82,7 +86,7 @@ public sealed class SandboxStore : IReceiptVerifier, IDisposable
         var productId = Text(json, "productId");
         return string.IsNullOrEmpty(orderId) || string.IsNullOrEmpty(productId)
             ? null
-            : new VerifiedReceipt(orderId, productId, "google");
+            : new VerifiedReceipt(orderId, productId, "google", AccountOf(json, "obfuscatedAccountId"));
     }
 
     public VerifiedReceipt? VerifyAmazon(string receiptId, string storeUserId)
@@ -101,7 +105,7 @@ public sealed class SandboxStore : IReceiptVerifier, IDisposable
         var productId = Text(json, "productId");
         return string.IsNullOrEmpty(inner) || string.IsNullOrEmpty(productId)
             ? null
-            : new VerifiedReceipt("amazon:" + inner, productId, "amazon");
+            : new VerifiedReceipt("amazon:" + inner, productId, "amazon", AccountOf(json, "accountId"));
     }
 
     public void Dispose() => _rsa.Dispose();
@@ -132,6 +136,10 @@ public sealed class SandboxStore : IReceiptVerifier, IDisposable
 
     private static string? Text(JsonObject json, string name) =>
         json[name] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+
+    /// <summary>The game account a receipt is made out to; 0 (no one) when the field is missing or not a number.</summary>
+    private static long AccountOf(JsonObject json, string name) =>
+        long.TryParse(Text(json, name), NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : 0;
 
     private static long? Number(JsonObject json, string name) =>
         json[name] is JsonValue value && value.TryGetValue<long>(out var number) ? number : null;

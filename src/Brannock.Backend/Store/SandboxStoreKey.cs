@@ -9,7 +9,7 @@ internal static class SandboxStoreKey
 
     public static RSA LoadOrCreate(string dataFolder)
     {
-        Directory.CreateDirectory(dataFolder);
+        Brannock.Data.OwnerOnlyFiles.CreateFolder(dataFolder);
         var path = Path.Combine(dataFolder, FileName);
         var rsa = RSA.Create();
         if (File.Exists(path))

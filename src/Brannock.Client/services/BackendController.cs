@@ -92,11 +92,14 @@ public sealed partial class BackendController : Singleton<BackendController>
             c.DeviceHash + "/format/xml"), ReadMobileInit);
     }
 
-    /// <summary>Moves the guest's progress onto the Facebook account; signed with the Facebook credentials.</summary>
+    /// <summary>
+    /// Merges this device's guest account into the Facebook account (signed as a Facebook request). The guest's
+    /// session hash goes along as "guest_hash": it proves that this device is signed in as the guest it gives away.
+    /// </summary>
     public void SendFBMobileMergeRequest() =>
         Send(BackendEndpoint.MobileFbMerge, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "mobileFbMerge/device_id/" +
             Seg(c.DeviceId) + "/uid/" + Seg(c.Uid) + "/token/" + Seg(c.Token) + "/hash/" + c.FacebookHash +
-            "/format/xml"), ReadMerge);
+            "/guest_hash/" + Seg(GameParams.Instance.UserHash ?? "") + "/format/xml"), ReadMerge);
 
     public void SendBuddyListRequest() =>
         Send(BackendEndpoint.RefreshBuddies, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "refreshBuddies/token/" +

@@ -15,6 +15,7 @@ public enum CreditStatus
     InvalidAmount,
     UnknownAccount,
     InsufficientBalance,
+    NotABot,
 }
 
 public enum SettleStatus

@@ -15,10 +15,31 @@ public sealed partial class SqliteGameStore
         return Create(AccountKind.Guest, deviceId, displayName, startingBalance, countryId);
     }
 
-    public CreateAccountResult CreateSandboxAccount(string displayName, long startingBalance, string countryId = "") =>
-        Create(AccountKind.Sandbox, null, displayName, startingBalance, countryId);
+    public CreateAccountResult CreateSandboxAccount(string displayName, long startingBalance, string countryId = "",
+        string? passwordHash = null) =>
+        Create(AccountKind.Sandbox, null, displayName, startingBalance, countryId, passwordHash);
 
-    private CreateAccountResult Create(AccountKind kind, string? deviceId, string displayName, long startingBalance, string countryId)
+    public Account? EnsureBot(string displayName)
+    {
+        var created = Create(AccountKind.Bot, null, displayName, 0, "", null);
+        if (created.IsCreated)
+            return created.Account;
+        return created.Status == CreateAccountStatus.NameTaken && FindByName(displayName) is { Kind: AccountKind.Bot } bot ? bot : null;
+    }
+
+    public string? GetPasswordHash(long userId) => _db.Read(connection =>
+        connection.Scalar(null, "SELECT password_hash FROM accounts WHERE user_id = $user;", ("$user", userId)) as string);
+
+    public bool ClaimPasswordHash(long userId, string passwordHash)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(passwordHash);
+        return _db.Write((connection, transaction) => connection.Execute(transaction,
+            "UPDATE accounts SET password_hash = $hash WHERE user_id = $user AND kind = 0 AND password_hash IS NULL;",
+            ("$hash", passwordHash), ("$user", userId)) == 1);
+    }
+
+    private CreateAccountResult Create(AccountKind kind, string? deviceId, string displayName, long startingBalance, string countryId,
+        string? passwordHash = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(startingBalance);
         if (string.IsNullOrWhiteSpace(displayName) || displayName.Length > DisplayNameRule.StorageMaxLength)
@@ -35,10 +56,10 @@ public sealed partial class SqliteGameStore
                 return new CreateAccountResult(CreateAccountStatus.NameTaken, null);
             var now = Now;
             var userId = (long)connection.Scalar(transaction,
-                "INSERT INTO accounts (kind, device_id, display_name, name_key, country_id, balance, created_at, last_login_at) " +
-                "VALUES ($kind, $device, $name, $key, $country, $balance, $now, $now) RETURNING user_id;",
+                "INSERT INTO accounts (kind, device_id, display_name, name_key, country_id, balance, created_at, last_login_at, password_hash) " +
+                "VALUES ($kind, $device, $name, $key, $country, $balance, $now, $now, $password) RETURNING user_id;",
                 ("$kind", (int)kind), ("$device", deviceId), ("$name", name), ("$key", key), ("$country", countryId),
-                ("$balance", startingBalance), ("$now", now))!;
+                ("$balance", startingBalance), ("$now", now), ("$password", passwordHash))!;
             if (startingBalance > 0)
                 TryLedger(connection, transaction, userId, startingBalance, "starting-balance", $"start:{userId}");
             return new CreateAccountResult(CreateAccountStatus.Created, LoadAccount(connection, transaction, userId));

@@ -99,6 +99,34 @@ public sealed partial class SqliteGameStore
     public CreditStatus Debit(long userId, long amount, string reason, string uniqueRef) =>
         amount <= 0 ? CreditStatus.InvalidAmount : MoveBalance(userId, -amount, reason, uniqueRef);
 
+    public CreditStatus FundBot(long botUserId, long amount, string uniqueRef)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(uniqueRef);
+        if (amount <= 0)
+            return CreditStatus.InvalidAmount;
+        return _db.Write((connection, transaction) =>
+        {
+            var kind = connection.Scalar(transaction, "SELECT kind FROM accounts WHERE user_id = $user;", ("$user", botUserId));
+            if (kind is null)
+                return CreditStatus.UnknownAccount;
+            if (Convert.ToInt32(kind) != (int)AccountKind.Bot)
+                return CreditStatus.NotABot;
+            if (!TryLedger(connection, transaction, botUserId, amount, "house:" + HouseAccounts.BotBankroll, uniqueRef))
+                return CreditStatus.AlreadyApplied;
+            AddToBalance(connection, transaction, botUserId, amount);
+            connection.Execute(transaction,
+                "INSERT INTO house_accounts (name, balance) VALUES ($name, -$amount) " +
+                "ON CONFLICT (name) DO UPDATE SET balance = balance - $amount;",
+                ("$name", HouseAccounts.BotBankroll), ("$amount", amount));
+            return CreditStatus.Applied;
+        });
+    }
+
+    public IReadOnlyDictionary<string, long> GetHouseAccounts() => _db.Read(connection =>
+        connection.Query(null, "SELECT name, balance FROM house_accounts ORDER BY name;",
+            reader => (Name: reader.GetString(0), Balance: reader.GetInt64(1)))
+            .ToDictionary(row => row.Name, row => row.Balance, StringComparer.Ordinal));
+
     public int RecoverTableStacks() => _db.Write((connection, transaction) =>
     {
         connection.Execute(transaction,

@@ -23,12 +23,19 @@ public sealed partial class SqliteGameStore : IGameStore
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
         var folder = Path.GetDirectoryName(Path.GetFullPath(databasePath));
         if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
+            OwnerOnlyFiles.CreateFolder(folder);
+        // SQLite creates its files with the process's default mode and gives the journal files the database's mode,
+        // so the database is made the owner's before SQLite opens it.
+        OwnerOnlyFiles.PrepareFile(databasePath);
+        foreach (var suffix in JournalSuffixes)
+            OwnerOnlyFiles.Restrict(databasePath + suffix);
         var db = new SqliteDb(databasePath);
         using (var connection = db.Open())
             SqliteSchema.Apply(connection);
         return new SqliteGameStore(db, clock ?? TimeProvider.System);
     }
+
+    private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
 
     private long Now => _clock.GetUtcNow().ToUnixTimeSeconds();
 

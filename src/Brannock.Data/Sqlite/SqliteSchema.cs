@@ -105,6 +105,25 @@ internal static class SqliteSchema
             at        INTEGER NOT NULL
         );
         """,
+        """
+        ALTER TABLE accounts ADD COLUMN password_hash TEXT NULL;
+
+        -- The house's own accounts (the bots' bankroll first). A balance below zero is what the house has paid out.
+        CREATE TABLE house_accounts (
+            name    TEXT PRIMARY KEY,
+            balance INTEGER NOT NULL
+        );
+
+        -- Earlier versions made bots guest accounts with a device id derived from the name; anyone sending that
+        -- device id signed in as the bot. They become bot accounts, which nothing signs in to.
+        UPDATE accounts SET kind = 2, device_id = NULL
+        WHERE kind = 1 AND device_id = 'bot:' || replace(lower(display_name), ' ', '-');
+        DELETE FROM sessions WHERE user_id IN (SELECT user_id FROM accounts WHERE kind = 2);
+
+        -- Their top-ups were credited from nothing; the bankroll now carries them, so the chip total balances.
+        INSERT INTO house_accounts (name, balance)
+        SELECT 'bot-bankroll', -COALESCE(SUM(amount), 0) FROM chip_ledger WHERE reason = 'bot bankroll';
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)

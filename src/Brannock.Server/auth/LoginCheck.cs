@@ -16,7 +16,8 @@ public interface ILoginVerifier
 
 /// <summary>
 /// The password is "user id&amp;user hash&amp;account kind"; the hash must be a live session the backend issued to
-/// that user for that account kind.
+/// that user for that account kind. Bots are the server's own players: no password ever logs one in, so nobody
+/// but the server sees a bot's cards or acts for it.
 /// </summary>
 public sealed class SessionLoginVerifier(IGameStore store) : ILoginVerifier
 {
@@ -28,17 +29,20 @@ public sealed class SessionLoginVerifier(IGameStore store) : ILoginVerifier
             return LoginCheck.Refused("Invalid login.");
         if (!store.IsLive(userId, parts[1], kind)) return LoginCheck.Refused("Your session has expired. Please sign in again.");
         var account = store.GetAccount(userId);
-        if (account is null) return LoginCheck.Refused("Unknown account.");
+        if (account is null || account.Kind != kind) return LoginCheck.Refused("Unknown account.");
         return new LoginCheck(true, (int)userId, account.DisplayName, kind, "");
     }
 }
 
 /// <summary>
 /// Development only: any name logs in as a local guest account of that name (created on first use). Switched on by
-/// a setting, never by default.
+/// a setting, never by default. Only the guests it made itself answer to a bare name; players' and bots' accounts
+/// are never opened this way.
 /// </summary>
 public sealed class DevelopmentGuestVerifier(IGameStore store, long startingBalance) : ILoginVerifier
 {
+    private const string DevicePrefix = "dev:";
+
     private readonly SessionLoginVerifier _sessions = new(store);
 
     public LoginCheck Verify(string userName, string password)
@@ -50,10 +54,12 @@ public sealed class DevelopmentGuestVerifier(IGameStore store, long startingBala
         var account = store.FindByName(name);
         if (account is null)
         {
-            var created = store.CreateGuest("dev:" + name.ToLowerInvariant(), name, startingBalance);
+            var created = store.CreateGuest(DevicePrefix + name.ToLowerInvariant(), name, startingBalance);
             account = created.Account;
             if (account is null) return LoginCheck.Refused("That name cannot be used.");
         }
+        if (account.Kind != AccountKind.Guest || account.DeviceId?.StartsWith(DevicePrefix, StringComparison.Ordinal) != true)
+            return LoginCheck.Refused("That name belongs to another account.");
         return new LoginCheck(true, (int)account.UserId, account.DisplayName, AccountKind.Guest, "");
     }
 }

@@ -8,7 +8,8 @@ namespace Brannock.Server.Bots;
 
 /// <summary>
 /// Server-driven players that keep tables alive: they sit down where a table is short of its target, leave now
-/// and then, and make room for people. They are ordinary accounts and see only their own cards.
+/// and then, and make room for people. Their accounts are of the bot kind, which no sign-in, merge or game login
+/// opens, so only this crew ever seats them and the table alone acts for them. They play the house's chips.
 /// </summary>
 public sealed class BotCrew : IDisposable
 {
@@ -49,9 +50,13 @@ public sealed class BotCrew : IDisposable
     {
         foreach (var name in Names)
         {
-            var account = _zone.Store.FindByName(name)
-                ?? _zone.Store.CreateGuest("bot:" + name.ToLowerInvariant().Replace(' ', '-'), name, 0).Account;
-            if (account is null) continue;
+            // A player who took one of these names keeps it; the crew is one bot smaller.
+            var account = _zone.Store.EnsureBot(name);
+            if (account is null)
+            {
+                _log($"bot name \"{name}\" belongs to a player's account; that bot stays home");
+                continue;
+            }
             _bots.Add(_zone.Profiles.ToProfile(account, isBot: true));
         }
     }
@@ -119,12 +124,12 @@ public sealed class BotCrew : IDisposable
         return Math.Min(config.MaxBuyIn, low + (long)((high - low) * Random.Shared.NextDouble()));
     }
 
-    /// <summary>Bots play the house's money: their balance is topped up to cover the buy-in.</summary>
+    /// <summary>Bots play the house's money: their balance is topped up from the house's bankroll to cover the buy-in.</summary>
     private bool Bankroll(PlayerProfile bot, long buyIn)
     {
         var balance = _zone.Store.GetAccount(bot.UserId)?.Balance ?? 0;
         if (balance >= buyIn) return true;
-        var status = _zone.Store.Credit(bot.UserId, buyIn - balance, "bot bankroll", "bot-" + Guid.NewGuid().ToString("N"));
+        var status = _zone.Store.FundBot(bot.UserId, buyIn - balance, "bot-" + Guid.NewGuid().ToString("N"));
         if (status != CreditStatus.Applied) _log($"bot {bot.Name} could not be bankrolled: {status}");
         return status == CreditStatus.Applied;
     }

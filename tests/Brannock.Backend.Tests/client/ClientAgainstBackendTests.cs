@@ -25,7 +25,7 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
 
     [Theory]
     [InlineData("Mary Jo")]
-    [InlineData("O'Neil Jr.")]
+    [InlineData("O'Neil Jr")]
     [InlineData("Zoë-Ann_2")]
     public void A_guest_signs_in_under_the_name_as_typed_and_reads_every_sign_in_element(string name)
     {
@@ -232,14 +232,14 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
         client.Backend.onVerifyPaymentResponse += results.Add;
         client.SignInAsGuest("Store Guest");
 
-        var (orderId, data, signature) = BuyGoogle();
+        var (orderId, data, signature) = BuyGoogle(client);
         client.Backend.SendVerifyPaymentRequest(orderId, "1010", data, signature);
         client.RunUntilReplied("the guest verification");
         client.Backend.SendVerifyPaymentRequest(orderId, "1010", data, signature);
         client.RunUntilReplied("the replayed verification");
 
         client.SignInWithSandboxIdentity("Store Member");
-        var (receipt, storeUser) = BuyAmazon();
+        var (receipt, storeUser) = BuyAmazon(client);
         client.Backend.SendVerifyAmazonPaymentRequest(storeUser, receipt, "1011");
         client.RunUntilReplied("the member verification");
 
@@ -262,20 +262,14 @@ public sealed class ClientAgainstBackendTests : IAsyncLifetime
         Assert.StartsWith(BackendController.TRANSFER_FAILED_PREFIX + "401", message);
     }
 
-    private (string OrderId, string Data, string Signature) BuyGoogle()
+    private (string OrderId, string Data, string Signature) BuyGoogle(ClientWorld client)
     {
-        using var response = _backend.Http.PostAsync("/sandbox/store/google/purchase", new FormUrlEncodedContent(
-            new Dictionary<string, string> { ["product_id"] = "com.orvell.brannock.1010" })).GetAwaiter().GetResult();
-        var json = response.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
-        return (json.GetProperty("orderId").GetString()!, json.GetProperty("purchaseData").GetString()!,
-            json.GetProperty("signature").GetString()!);
+        var purchase = _backend.BuyGoogleAsync(long.Parse(client.Params.UserId!), client.Params.UserHash!, "com.orvell.brannock.1010")
+            .GetAwaiter().GetResult();
+        return (purchase.OrderId, purchase.Data, purchase.Signature);
     }
 
-    private (string Receipt, string StoreUser) BuyAmazon()
-    {
-        using var response = _backend.Http.PostAsync("/sandbox/store/amazon/purchase", new FormUrlEncodedContent(
-            new Dictionary<string, string> { ["product_id"] = "com.orvell.brannock.1011" })).GetAwaiter().GetResult();
-        var json = response.Content.ReadFromJsonAsync<JsonElement>().GetAwaiter().GetResult();
-        return (json.GetProperty("receiptId").GetString()!, json.GetProperty("userId").GetString()!);
-    }
+    private (string Receipt, string StoreUser) BuyAmazon(ClientWorld client) =>
+        _backend.BuyAmazonAsync(long.Parse(client.Params.UserId!), client.Params.UserHash!, "com.orvell.brannock.1011")
+            .GetAwaiter().GetResult();
 }

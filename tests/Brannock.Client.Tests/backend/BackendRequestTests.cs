@@ -20,7 +20,7 @@ public sealed class BackendRequestTests
         { "refreshBuddies", b => b.SendBuddyListRequest(),
             Api + "refreshBuddies/token/tok-A/uid/1001/hash/" + FacebookHash() + "?format=xml" },
         { "mobileFbMerge", b => b.SendFBMobileMergeRequest(),
-            Api + "mobileFbMerge/device_id/device-1/uid/1001/token/tok-A/hash/" + FacebookHash() + "/format/xml" },
+            Api + "mobileFbMerge/device_id/device-1/uid/1001/token/tok-A/hash/" + FacebookHash() + "/guest_hash//format/xml" },
         { "countryTop", b => b.SendLeaderboardCountryTopRequest("DE"),
             Api + "countryTop/token/tok-A/uid/1001/hash/" + FacebookHash() + "/countryId/DE/format/xml" },
         { "friendsTop", b => b.SendLeaderboardFriendsTopRequest(),
@@ -83,11 +83,12 @@ public sealed class BackendRequestTests
         using var w = new BackendWorld(sdk);
         w.UseFacebookAccount(sdk, uid: "1001", token: "a/b?c#d");
         w.Params.SetPreference(GameParams.DEVICE_ID_PREF_KEY, "dev/../x");
+        w.Params.UserHash = "h/../1";
 
         w.Backend.SendFBMobileMergeRequest();
 
         Assert.Equal(Api + "mobileFbMerge/device_id/dev%2F..%2Fx/uid/1001/token/a%2Fb%3Fc%23d/hash/" +
-                     FacebookHash("1001", "a/b?c#d") + "/format/xml", w.Web.Last.Request.Url);
+                     FacebookHash("1001", "a/b?c#d") + "/guest_hash/h%2F..%2F1/format/xml", w.Web.Last.Request.Url);
     }
 
     [Fact]

@@ -143,6 +143,7 @@ public sealed class FacebookLinkTests
         var controller = FacebookNativeController.Instance;
         var sandbox = Assert.IsType<SandboxFacebookSdk>(controller.Sdk);
         sandbox.AccountName = "Zed";
+        sandbox.Password = "zed-secret";
         var initialised = false;
         var authenticated = false;
         controller.OnInit += () => initialised = true;
@@ -155,7 +156,7 @@ public sealed class FacebookLinkTests
 
         Assert.True(initialised);
         Assert.True(authenticated);
-        Assert.Equal("name=Zed", string.Join("&", w.Web.Started[0].Request.Form!.Select(f => f.Key + "=" + f.Value)));
+        Assert.Equal("name=Zed&password=zed-secret", string.Join("&", w.Web.Started[0].Request.Form!.Select(f => f.Key + "=" + f.Value)));
         Assert.Equal(("4242", "Zed", "sbx-token"), (controller.userId, controller.firstName, controller.GetAccessToken()));
         Assert.True(controller.IsLoggedIn());
 
@@ -186,13 +187,16 @@ public sealed class FacebookLinkTests
         using var w = new BackendWorld();
         w.Web.AutoReply = _ => FakeReply.Failure("409 Conflict");
         var controller = FacebookNativeController.Instance;
-        ((SandboxFacebookSdk)controller.Sdk).AccountName = "Guesty";
+        var sandbox = (SandboxFacebookSdk)controller.Sdk;
+        sandbox.AccountName = "Guesty";
+        sandbox.Password = "guesty-secret";
         var authenticated = false;
         controller.onUserAuthenticated += () => authenticated = true;
 
         controller.Login();
         w.Frames(2);
 
+        Assert.Single(w.Web.Started);
         Assert.False(authenticated);
         Assert.False(controller.IsLoggedIn());
         Assert.Null(controller.userId);

@@ -278,6 +278,8 @@ public sealed class SignInScreenTests
             p.SetPreference(GameParams.USER_NAME_PREF_KEY, "Ann");
             p.SetPreference(GameParams.IS_FB_USER_PREF_KEY, GameParams.STATE_ON);
         });
+        // The player typed the sandbox password earlier in this run; a fresh run would be asked for it.
+        ((SandboxFacebookSdk)FacebookNativeController.Instance.Sdk).Password = "ann-secret";
         w.Show(ScreenNames.LOGIN_SCENE);
 
         Assert.Equal(LoginTexts.FACEBOOK_LOGIN, Status(w));
@@ -298,11 +300,13 @@ public sealed class SignInScreenTests
         Assert.True(panel.Node.ActiveSelf);
         Assert.True(panel.AsksForSandboxName);
         panel.NameInput!.Text = "Sandy";
+        panel.PasswordInput!.Text = "sandy-secret";
         panel.OnClickOk();
         w.Frames(2);
 
         var sandbox = Assert.IsType<SandboxFacebookSdk>(FacebookNativeController.Instance.Sdk);
         Assert.Equal("Sandy", sandbox.AccountName);
+        Assert.Equal("sandy-secret", sandbox.Password);
         Assert.Equal("0", w.Params.DbId);
         Assert.Equal(LoginTexts.FACEBOOK_LOGIN, Status(w));
         Assert.Empty(w.Pending("initMobi/"));

@@ -79,10 +79,15 @@ public sealed class ClientWorld : IDisposable
         RunUntil(() => done, "the Facebook sign-in reply");
     }
 
+    /// <summary>The password every test's sandbox account is made with.</summary>
+    public const string SandboxPassword = "e2e-sandbox-secret";
+
     public void LogInToSandbox(string name)
     {
         var facebook = FacebookNativeController.Instance;
-        ((SandboxFacebookSdk)facebook.Sdk).AccountName = name;
+        var sandbox = (SandboxFacebookSdk)facebook.Sdk;
+        sandbox.AccountName = name;
+        sandbox.Password = SandboxPassword;
         var initialised = false;
         var authenticated = false;
         facebook.OnInit += () => initialised = true;

@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using System.Text.Json;
 using System.Xml;
 using System.Xml.Linq;
 using System.Xml.XPath;
@@ -104,18 +105,32 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
             return explanation is null ? status : status + ": " + explanation;
         }
 
+        /// <summary>The message of an XML error reply, or of a JSON one ({"error": {"message"}}) as the sandbox services give.</summary>
         private static string? BackendMessageOf(byte[] body)
         {
             if (body.Length is 0 or > 16 * 1024) return null;
+            var text = System.Text.Encoding.UTF8.GetString(body);
             try
             {
-                var root = XDocument.Parse(System.Text.Encoding.UTF8.GetString(body)).Root;
-                return root?.XPathSelectElement("./error/message")?.Value is { Length: > 0 and <= 300 } text ? text : null;
+                var message = text.TrimStart().StartsWith('{') ? JsonMessageOf(text) : XmlMessageOf(text);
+                return message is { Length: > 0 and <= 300 } ? message : null;
             }
-            catch (XmlException)
+            catch (Exception e) when (e is XmlException or JsonException or InvalidOperationException)
             {
                 return null;
             }
+        }
+
+        private static string? XmlMessageOf(string text) => XDocument.Parse(text).Root?.XPathSelectElement("./error/message")?.Value;
+
+        private static string? JsonMessageOf(string text)
+        {
+            using var json = JsonDocument.Parse(text);
+            return json.RootElement.ValueKind == JsonValueKind.Object
+                   && json.RootElement.TryGetProperty("error", out var error) && error.ValueKind == JsonValueKind.Object
+                   && error.TryGetProperty("message", out var message) && message.ValueKind == JsonValueKind.String
+                ? message.GetString()
+                : null;
         }
     }
 }

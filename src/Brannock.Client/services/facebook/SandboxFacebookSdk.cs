@@ -6,9 +6,11 @@ namespace Brannock.Client.Services;
 
 /// <summary>
 /// The sandbox stand-in for the social network, served by the game's own backend: logging in signs in to a
-/// sandbox account by name (no password; the name is <see cref="AccountName"/>, else the settings' account,
-/// else the stored first name), and Graph requests go to the backend's Graph-like service. The login lives in
-/// memory only, so the access token is never stored; the share dialog is only recorded.
+/// sandbox account by name and password (the name is <see cref="AccountName"/>, else the settings' account, else
+/// the stored first name), and Graph requests go to the backend's Graph-like service. The login, the password
+/// included, lives in memory only, so neither the access token nor the password is ever stored; the share dialog
+/// is only recorded. Where a real network's SDK shows its own login dialog, this one raises
+/// <see cref="CredentialsNeeded"/> and the sign-in screen asks the player.
 /// </summary>
 public sealed class SandboxFacebookSdk : IFacebookSdk
 {
@@ -35,6 +37,18 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
     /// <summary>Where the name comes from when <see cref="AccountName"/> is empty.</summary>
     public Func<string?>? FallbackAccountName { get; set; }
 
+    /// <summary>The password of the sandbox account (kept in memory only).</summary>
+    public string? Password { get; set; }
+
+    /// <summary>A name and a password are at hand for the next login.</summary>
+    public bool HasCredentials => ChosenName().Length > 0 && Password is { Length: > 0 };
+
+    /// <summary>
+    /// A login found no name or password, or the backend refused them (the payload is its reason; null when the
+    /// player has not been asked yet). Raised on the main thread, before the login's own callback.
+    /// </summary>
+    public event Action<string?>? CredentialsNeeded;
+
     public bool IsInitialized { get; private set; }
     public bool IsLoggedIn => CurrentAccessToken is not null;
     public FacebookAccessToken? CurrentAccessToken { get; private set; }
@@ -54,18 +68,47 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
 
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> callback)
     {
-        var name = (AccountName is { Length: > 0 } chosen ? chosen : FallbackAccountName?.Invoke() ?? "").Trim();
-        if (name.Length == 0)
+        var name = ChosenName();
+        if (name.Length == 0 || Password is not { Length: > 0 } password)
         {
-            _callbacks.Enqueue(() => callback(new FacebookLoginResult("No sandbox account name was chosen.", true)));
+            _callbacks.Enqueue(() =>
+            {
+                AskForCredentials(null);
+                callback(new FacebookLoginResult("No sandbox account name and password were given.", true));
+            });
             return;
         }
-        if (!TryStart(WebTransferRequest.Post(_origin() + SignInPath, [new("name", name)]), out var transfer, out var failure))
+        if (!TryStart(WebTransferRequest.Post(_origin() + SignInPath, [new("name", name), new("password", password)]),
+                out var transfer, out var failure))
         {
             _callbacks.Enqueue(() => callback(new FacebookLoginResult(failure, false)));
             return;
         }
-        _poller.Add(transfer, completed => callback(ReadSignIn(completed)));
+        _poller.Add(transfer, completed =>
+        {
+            var result = ReadSignIn(completed);
+            if (result.Error is { } error)
+            {
+                // A refused password is never tried again on its own: the player is asked, with the reason.
+                Password = null;
+                AskForCredentials(error);
+            }
+            callback(result);
+        });
+    }
+
+    private string ChosenName() => (AccountName is { Length: > 0 } chosen ? chosen : FallbackAccountName?.Invoke() ?? "").Trim();
+
+    private void AskForCredentials(string? reason)
+    {
+        try
+        {
+            CredentialsNeeded?.Invoke(reason);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Asking for the sandbox sign-in failed: " + e.Message);
+        }
     }
 
     public void GraphGet(string query, Action<FacebookGraphResult> callback)

@@ -62,7 +62,8 @@ public sealed class LoginScene : Behaviour
         GameServerController.Instance.onAdminMessage += OnAdminMessage;
         BackendController.Instance.onMobileInitRefused += OnMobileInitRefused;
         _listening = true;
-        if (_guestLoginPanel is not null) _guestLoginPanel.onSandboxNameChosen += OnSandboxNameChosen;
+        if (_guestLoginPanel is not null) _guestLoginPanel.onSandboxCredentialsChosen += OnSandboxCredentialsChosen;
+        if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk sandbox) sandbox.CredentialsNeeded += OnSandboxCredentialsNeeded;
         _uiRoot.Value = FindUiRoot();
         if (_uiRoot.Value is { } root) root.BackPressed += OnBackPressed;
 
@@ -96,11 +97,12 @@ public sealed class LoginScene : Behaviour
             {
                 facebook.OnInit -= OnFacebookInit;
                 facebook.onUserAuthenticated -= OnFacebookUserAuthenticated;
+                if (facebook.Sdk is SandboxFacebookSdk sandbox) sandbox.CredentialsNeeded -= OnSandboxCredentialsNeeded;
             }
             if (World.TryGetSingleton<UserList>() is { } users) users.onSetMyProfile -= OnSetMyProfile;
             _listening = false;
         }
-        if (_guestLoginPanel is not null) _guestLoginPanel.onSandboxNameChosen -= OnSandboxNameChosen;
+        if (_guestLoginPanel is not null) _guestLoginPanel.onSandboxCredentialsChosen -= OnSandboxCredentialsChosen;
         if (_uiRoot.Value is { } root) root.BackPressed -= OnBackPressed;
         _uiRoot.Value = null;
         _parent.Value = null;
@@ -220,9 +222,8 @@ public sealed class LoginScene : Behaviour
 
     public void OnClickFBConnect()
     {
-        // The sandbox identity signs in by name: without one chosen yet the player is asked first.
-        if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk { AccountName: null or "" } &&
-            !GameParams.Instance.IsFBUser() && _guestLoginPanel is not null)
+        // The sandbox identity signs in by name and password: without both at hand the player is asked first.
+        if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk { HasCredentials: false } && _guestLoginPanel is not null)
         {
             OpenGuestPanel(forSandboxIdentity: true);
             return;
@@ -255,12 +256,31 @@ public sealed class LoginScene : Behaviour
         OpenGuestPanel(forSandboxIdentity: false);
     }
 
-    private void OnSandboxNameChosen(string name)
+    private void OnSandboxCredentialsChosen(string name, string password)
     {
-        if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk sandbox) sandbox.AccountName = name;
+        if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk sandbox)
+        {
+            sandbox.AccountName = name;
+            sandbox.Password = password;
+        }
         CloseGuestPanel();
         ShowConnectButtons(false);
         StartFacebookAuthentication();
+    }
+
+    /// <summary>
+    /// The sandbox identity's login has no password at hand (a later start, a swap from a guest) or was refused:
+    /// the popup asks for the account name and password, as a real network's login dialog would, and the reason of
+    /// a refusal is shown first.
+    /// </summary>
+    private void OnSandboxCredentialsNeeded(string? reason)
+    {
+        if (_guestLoginPanel is null) return;
+        if (reason is not null) OnAdminMessage(reason);
+        _progressIndicator?.SetActive(false);
+        SetStatus(LoginTexts.IDLE);
+        ShowConnectButtons(true);
+        OpenGuestPanel(forSandboxIdentity: true);
     }
 
     private void ListenForMobileInit()

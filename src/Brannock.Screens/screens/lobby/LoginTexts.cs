@@ -15,6 +15,7 @@ public static class LoginTexts
     public const string LOGIN_FAILED = "Login to poker server is failed!\n";
     public const string MERGE_FAILED = "Request to login with Facebook account is failed!";
     public const string EMPTY_GUEST_NAME = "Please type the correct username!";
+    public const string EMPTY_PASSWORD = "Please type your password!";
     public const string RESTARTING_WORD = "Restarting...";
 
     public static string Welcome(string? firstName) => WELCOME_PREFIX + (firstName ?? "") + WELCOME_SUFFIX;

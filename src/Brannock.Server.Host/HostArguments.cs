@@ -1,0 +1,68 @@
+using Brannock.Hosting;
+using System.Globalization;
+using System.Net;
+
+namespace Brannock.Server.Host;
+
+/// <summary>The standalone host's command line, read into the stack's options.</summary>
+public static class HostArguments
+{
+    public const string Usage = """
+        Brannock game server and web backend.
+          --data DIR          database, store key and hand histories (default: the user's data folder/Brannock/server)
+          --address IP        listen address of both (default 127.0.0.1; 0.0.0.0 for every interface)
+          --port N            game-server port (default 9339; 0 picks a free one)
+          --backend-port N    web-backend port (default 5080; 0 picks a free one)
+          --tables FILE       table list (JSON); default: the built-in set
+          --bots N            seated players bots keep each table at (default 4; 0 = no bots)
+          --dev-guests        development only: any name logs in as a local guest
+          --no-histories      do not write hand histories
+          --sandbox           serve the sandbox identity and store (off by default; they make accounts and
+                              receipts for whoever asks, so they run on a loopback address only)
+          --sandbox-on-public-address
+                              with --sandbox: allow them on an address other machines reach as well
+        """;
+
+    /// <summary>The options, or null when help was asked for; throws <see cref="ArgumentException"/> with a message for the operator.</summary>
+    public static LocalStackOptions? Parse(string[] args)
+    {
+        var data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brannock", "server");
+        string address = "127.0.0.1";
+        int port = 9339, backendPort = 5080, bots = 4;
+        string? tables = null;
+        bool devGuests = false, histories = true, sandbox = false, sandboxPublic = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+            int Number() => int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= 65535
+                ? n : throw new ArgumentException($"{args[i - 1]} needs a whole number.");
+            switch (args[i])
+            {
+                case "--data": data = Value(); break;
+                case "--address": address = Value(); break;
+                case "--port": port = Number(); break;
+                case "--backend-port": backendPort = Number(); break;
+                case "--tables": tables = Value(); break;
+                case "--bots": bots = Number(); break;
+                case "--dev-guests": devGuests = true; break;
+                case "--no-histories": histories = false; break;
+                case "--sandbox": sandbox = true; break;
+                case "--sandbox-on-public-address": sandboxPublic = true; break;
+                case "--help" or "-h": return null;
+                default: throw new ArgumentException($"Unknown option {args[i]}.");
+            }
+        }
+        if (!IPAddress.TryParse(address, out var listen))
+            throw new ArgumentException($"--address needs an IP address, not \"{address}\".");
+        if (sandbox && !sandboxPublic && !IPAddress.IsLoopback(listen))
+            throw new ArgumentException(
+                $"--sandbox on {address} would let anyone who reaches this machine make accounts and store receipts. " +
+                "Add --sandbox-on-public-address if that is what you mean.");
+        return new LocalStackOptions
+        {
+            DataFolder = data, Address = address, GamePort = port, BackendPort = backendPort, TablesFile = tables,
+            TargetSeatedPlayers = bots, AllowDevelopmentGuests = devGuests, WriteHandHistories = histories,
+            SandboxServices = sandbox, SandboxOnPublicAddress = sandboxPublic,
+        };
+    }
+}
