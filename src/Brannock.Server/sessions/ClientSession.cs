@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Brannock.Protocol;
+using Brannock.Server.Hosting;
 using Brannock.Server.Zone;
 
 namespace Brannock.Server.Sessions;
@@ -112,7 +113,7 @@ public sealed class ClientSession : IMessageSink
             }
             catch (ProtocolException e)
             {
-                _zone.Log($"message to {_peer} not sent: {e.Message}");
+                _zone.Log(LogText.Brief($"message to {_peer} not sent", e));
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
             {
