@@ -124,6 +124,21 @@ public sealed class ClientSession : IMessageSink
 
     private ValueTask OnMessageAsync(ProtocolMessage message)
     {
+        try
+        {
+            Handle(message);
+        }
+        catch (Exception e)
+        {
+            // The connection ends with "internal error" and the peer learns no more; the cause belongs in the log.
+            _zone.Log($"\"{message.Type}\" from {_peer} failed", e);
+            throw;
+        }
+        return ValueTask.CompletedTask;
+    }
+
+    private void Handle(ProtocolMessage message)
+    {
         if (!_welcomed)
         {
             if (message is HelloMessage hello && hello.Version == ProtocolLimits.ProtocolVersion)
@@ -137,16 +152,15 @@ public sealed class ClientSession : IMessageSink
                 Close(CloseReasons.UnsupportedVersion, ProtocolError.HandshakeFailed);
             }
             else Close(CloseReasons.HelloExpected, ProtocolError.HandshakeFailed);
-            return ValueTask.CompletedTask;
+            return;
         }
         if (_user is null)
         {
             if (message is LoginMessage login) LogIn(login);
             else Close(CloseReasons.LoginFirst);
-            return ValueTask.CompletedTask;
+            return;
         }
         Dispatch(_user, message);
-        return ValueTask.CompletedTask;
     }
 
     private void LogIn(LoginMessage login)
