@@ -33,7 +33,7 @@ public static class DeviceIdentity
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The device id could not be read ({e.Message}); a new id is made.");
+            Log.Warning("The device id could not be read; a new id is made", e);
         }
         return null;
     }
@@ -51,7 +51,7 @@ public static class DeviceIdentity
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            Log.Warning($"The device id could not be stored ({e.Message}); it lasts for this run only.");
+            Log.Warning("The device id could not be stored; it lasts for this run only", e);
         }
     }
 }

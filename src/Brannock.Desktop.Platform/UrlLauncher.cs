@@ -46,7 +46,7 @@ public static class UrlLauncher
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Warning($"The address could not be opened ({e.Message}).");
+            Log.Warning("The address could not be opened", e);
         }
     }
 }

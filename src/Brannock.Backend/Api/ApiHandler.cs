@@ -40,7 +40,7 @@ internal static class ApiHandler
         catch (Exception fault)
         {
             context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Brannock.Backend")
-                .LogError("Endpoint {Endpoint} failed with {Fault}.", endpoint, fault.GetType().Name);
+                .LogError(fault, "Endpoint {Endpoint} failed.", endpoint);
             result = XmlReply.Error(StatusCodes.Status500InternalServerError, "internal",
                 "The server could not complete the request. Please try again later.", refusal?.Invoke() ?? []);
         }

@@ -147,12 +147,14 @@ public sealed class BackendHost : IAsyncDisposable
         }
         catch (Exception fault) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
         {
-            context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Brannock.Backend")
-                .LogError("A request failed with {Fault}.", fault.GetType().Name);
             context.Response.Clear();
             var status = fault is BadHttpRequestException or InvalidDataException
                 ? StatusCodes.Status400BadRequest
                 : StatusCodes.Status500InternalServerError;
+            var logger = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Brannock.Backend");
+            // An unreadable request is the client's fault and says so; anything else is ours and needs its stack.
+            if (status == 400) logger.LogWarning("A request was refused as unreadable: {Fault}.", fault.GetType().Name);
+            else logger.LogError(fault, "A request failed.");
             await XmlReply.Error(status, status == 400 ? "bad_request" : "internal",
                 status == 400 ? "The request could not be read." : "The server could not complete the request.").ExecuteAsync(context);
         }

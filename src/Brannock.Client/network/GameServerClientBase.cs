@@ -271,7 +271,7 @@ public abstract class GameServerClientBase : IGameServerClient
             }
             catch (Exception ex)
             {
-                Log.Error("Game-server event handler failed: " + ex);
+                Log.Error("Game-server event handler failed", ex);
             }
         }
     }
@@ -288,7 +288,7 @@ public abstract class GameServerClientBase : IGameServerClient
             }
             catch (Exception ex)
             {
-                Log.Error("Game-server event handler failed: " + ex);
+                Log.Error("Game-server event handler failed", ex);
             }
         }
     }

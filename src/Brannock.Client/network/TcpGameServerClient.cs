@@ -1,5 +1,7 @@
 using System.Net.Sockets;
+using System.Security.Authentication;
 using System.Threading.Channels;
+using Brannock.Engine;
 using Brannock.Protocol;
 
 namespace Brannock.Client.Network;
@@ -78,6 +80,7 @@ public sealed class TcpGameServerClient : GameServerClientBase
         catch (Exception ex)
         {
             tcp.Dispose();
+            if (!IsNetworkFailure(ex)) EnqueueDebug(session.Generation, ExceptionText.Line("Connecting failed", ex));
             if (session.TryReportResult())
                 EnqueueConnectionResult(session.Generation, false, ex.Message);
             session.End();
@@ -152,7 +155,7 @@ public sealed class TcpGameServerClient : GameServerClientBase
                 catch (ProtocolException ex)
                 {
                     // Too large or too deep for the wire: this one message is dropped, the connection stays.
-                    EnqueueDebug(session.Generation, $"A \"{message.Type}\" message was not sent: {ex.Message}");
+                    EnqueueDebug(session.Generation, $"A \"{message.Type}\" message was not sent: {ExceptionText.Brief(ex)}");
                 }
             }
         }
@@ -161,6 +164,7 @@ public sealed class TcpGameServerClient : GameServerClientBase
         }
         catch (Exception ex)
         {
+            if (!IsNetworkFailure(ex)) EnqueueDebug(session.Generation, ExceptionText.Line("Sending failed", ex));
             session.FailureText ??= "Sending failed: " + ex.Message;
             await session.CloseAsync("write failure").ConfigureAwait(false);
         }
@@ -195,6 +199,11 @@ public sealed class TcpGameServerClient : GameServerClientBase
         {
         }
     }
+
+    /// <summary>What a network can do to a connection; its message says all. Anything else is a fault worth its stack.</summary>
+    private static bool IsNetworkFailure(Exception ex) =>
+        ex is SocketException or IOException or TimeoutException or AuthenticationException or OperationCanceledException
+            or ObjectDisposedException or ProtocolException;
 
     /// <summary>State of one connection attempt and the connection it may become.</summary>
     private sealed class Session

@@ -194,7 +194,7 @@ public sealed partial class BackendController : Singleton<BackendController>
         }
         catch (Exception e)
         {
-            Log.Warning($"Backend request \"{what}\" could not be started: {e.Message}");
+            Log.Warning($"Backend request \"{what}\" could not be started", e);
             ShowMessage(failureMessage is null ? TRANSFER_FAILED_PREFIX + e.Message : failureMessage(e.Message));
             return null;
         }
@@ -216,7 +216,10 @@ public sealed partial class BackendController : Singleton<BackendController>
             }
             catch (Exception e)
             {
-                Log.Warning($"Backend reply \"{endpoint.PathName()}\" was not read: {e.Message}");
+                // A malformed reply is explained by its message; anything else is a fault of the reading.
+                if (e is XmlException or FormatException)
+                    Log.Warning($"Backend reply \"{endpoint.PathName()}\" was not read: {ExceptionText.Brief(e)}");
+                else Log.Warning($"Backend reply \"{endpoint.PathName()}\" was not read", e);
                 ShowMessage(endpoint.ReadErrorPrefix() + e.Message);
             }
         }
@@ -244,7 +247,7 @@ public sealed partial class BackendController : Singleton<BackendController>
         }
         catch (Exception e)
         {
-            Log.Error($"A message for the player could not be shown ({e.Message}): {text}");
+            Log.Error($"A message for the player could not be shown: {text}", e);
         }
     }
 

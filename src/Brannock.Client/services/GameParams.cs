@@ -375,7 +375,7 @@ public sealed class GameParams : Singleton<GameParams>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preference '{key}' could not be stored: {e.Message}");
+            Log.Error($"Preference '{key}' could not be stored", e);
         }
     }
 

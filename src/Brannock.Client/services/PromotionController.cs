@@ -65,7 +65,7 @@ public sealed class PromotionController : Singleton<PromotionController>
         }
         catch (Exception e)
         {
-            Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + e.Message);
+            Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + e.Message, e);
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class PromotionController : Singleton<PromotionController>
         }
         catch (Exception e)
         {
-            Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + e.Message);
+            Log.Warning(BackendController.TRANSFER_FAILED_PREFIX + e.Message, e);
         }
     }
 
@@ -113,7 +113,8 @@ public sealed class PromotionController : Singleton<PromotionController>
         }
         catch (Exception e) when (e is XmlException or XmlDataException)
         {
-            Log.Warning(BackendController.READ_ERROR_PREFIX + e.Message);
+            // A malformed list is fully explained by its message: the type is enough beside it.
+            Log.Warning($"{BackendController.READ_ERROR_PREFIX}{e.Message} ({e.GetType().Name})");
             return;
         }
         _gamesList.AddRange(ordered);

@@ -39,7 +39,7 @@ public sealed record GameServerConfig(string Ip, int Port, string Zone, string X
         }
         catch (XmlException e)
         {
-            Log.Error($"The resource \"{GameServerController.CONFIG_RESOURCE}\" is not readable: {e.Message}");
+            Log.Error($"The resource \"{GameServerController.CONFIG_RESOURCE}\" is not readable: {ExceptionText.Brief(e)}");
             return Empty;
         }
         if (root is null) return Empty;

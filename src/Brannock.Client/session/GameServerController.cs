@@ -82,7 +82,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
             }
             catch (Exception e)
             {
-                Log.Warning("The game-server client did not close cleanly: " + e.Message);
+                Log.Warning("The game-server client did not close cleanly", e);
             }
         }
         _connection = null;
@@ -100,7 +100,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
             }
             catch (Exception e)
             {
-                Log.Error("Game-server events failed: " + e.Message);
+                Log.Error("Game-server events failed", e);
             }
         }
         if (_connectionLostPending) ReplaceLostClient();
@@ -204,7 +204,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         }
         catch (Exception e)
         {
-            Log.Error("The game-server client could not be created: " + e.Message);
+            Log.Error("The game-server client could not be created", e);
             return null;
         }
     }
@@ -221,7 +221,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
             }
             catch (Exception e)
             {
-                Log.Warning("The lost game-server client did not close cleanly: " + e.Message);
+                Log.Warning("The lost game-server client did not close cleanly", e);
             }
         }
         ServerConnection.Connection = null;
@@ -294,7 +294,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         }
         catch (Exception e)
         {
-            Log.Error("Room list error: " + e.Message + " " + e.StackTrace);
+            Log.Error("Room list error", e);
         }
     }
 
@@ -349,7 +349,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
             }
             catch (Exception e)
             {
-                Log.Error($"A handler of {typeof(T).Name} failed: {e.Message}");
+                Log.Error($"A handler of {typeof(T).Name} failed", e);
             }
         }
     }

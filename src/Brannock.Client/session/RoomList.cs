@@ -103,7 +103,7 @@ public sealed class RoomList : Singleton<RoomList>
             {
                 // A first list keeps the rooms read before the bad record; a later one keeps the last good list.
                 if (_lastUpdateTime == 0) _rooms = stored;
-                throw new FormatException($"room \"{key}\": {e.Message}");
+                throw new FormatException($"room \"{key}\": {e.Message}", e);
             }
         }
         _rooms = stored;

@@ -51,7 +51,7 @@ public static class ServerConnection
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning($"Request \"{what}\" could not be sent: {e.Message}");
+            Log.Warning($"Request \"{what}\" could not be sent", e);
             return false;
         }
     }

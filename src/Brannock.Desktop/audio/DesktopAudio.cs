@@ -95,7 +95,7 @@ internal sealed class DesktopAudio : IAudio, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or
                                        InvalidDataException or NotSupportedException or FormatException)
         {
-            Log.Warning($"Sound '{name}' could not be read ({e.Message}); it stays silent.");
+            Log.Warning($"Sound '{name}' could not be read; it stays silent", e);
         }
         return null;
     }
@@ -112,7 +112,8 @@ internal sealed class DesktopAudio : IAudio, IDisposable
     {
         if (IsSilent) return;
         IsSilent = true;
-        Log.Warning($"No sound device ({e.GetType().Name}: {e.Message}); the game runs silent.");
+        // Expected on machines without audio: the type and message (and those of an inner cause) say enough.
+        Log.Warning($"No sound device ({ExceptionText.Brief(e)}); the game runs silent.");
         DisposeSounds();
     }
 

@@ -208,7 +208,7 @@ internal sealed class BrannockGame : Game
     private void ReportUnhandled(string where, Exception e)
     {
         _unhandledFailure = true;
-        _log.Write(LogLevel.Error, $"Unhandled exception in {where}: {e}");
+        _log.Write(LogLevel.Error, ExceptionText.Line($"Unhandled exception in {where}", e));
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -35,7 +35,8 @@ internal sealed class EmbeddedServices : IAsyncDisposable
         _applied = true;
         if (!_starting.IsCompletedSuccessfully)
         {
-            Log.Error("The local game server could not start: " + (_starting.Exception?.GetBaseException().Message ?? "cancelled"));
+            if (_starting.Exception?.GetBaseException() is { } failure) Log.Error("The local game server could not start", failure);
+            else Log.Error("The local game server could not start: cancelled");
             return;
         }
         var stack = _starting.Result;
@@ -61,7 +62,7 @@ internal sealed class EmbeddedServices : IAsyncDisposable
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine("[Warning] Stopping the local game server: " + e.GetBaseException().Message);
+            Console.Error.WriteLine(ExceptionText.Line("[Warning] Stopping the local game server failed", e.GetBaseException()));
         }
     }
 }

@@ -20,7 +20,7 @@ internal static class GameResources
             }
             catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
             {
-                Log.Warning($"Resources of {name} are not available ({e.Message}).");
+                Log.Warning($"Resources of {name} are not available", e);
             }
         }
         return providers;

@@ -64,7 +64,7 @@ internal sealed class AtlasLibrary
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                Report(file, $"Atlas index {file} is unreadable ({e.Message}); its sprites are not drawn.");
+                Report(file, ExceptionText.Line($"Atlas index {file} is unreadable; its sprites are not drawn", e));
             }
         }
         return atlases;

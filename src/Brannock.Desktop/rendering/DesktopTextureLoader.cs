@@ -37,7 +37,7 @@ internal sealed class DesktopTextureLoader(GraphicsDevice device, Resources reso
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or NotSupportedException)
         {
-            Log.Warning($"Image '{key}' could not be decoded ({e.Message}).");
+            Log.Warning($"Image '{key}' could not be decoded", e);
             return null;
         }
     }

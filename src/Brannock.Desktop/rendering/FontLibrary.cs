@@ -49,7 +49,7 @@ internal sealed class FontLibrary : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
             {
-                Log.Warning($"Font {path} could not be loaded ({e.Message}).");
+                Log.Warning($"Font {path} could not be loaded", e);
             }
         }
         return null;

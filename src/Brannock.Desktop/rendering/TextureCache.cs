@@ -46,7 +46,7 @@ internal sealed class TextureCache : IDisposable
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or
                                        UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"Texture '{relativePath}' could not be loaded ({e.Message}); it is not drawn.");
+            Log.Warning($"Texture '{relativePath}' could not be loaded; it is not drawn", e);
             return null;
         }
     }

@@ -78,7 +78,7 @@ public sealed class DelayedCalls
             }
             catch (TargetInvocationException e)
             {
-                Log.Error($"{entry.Target.GetType().Name}.{entry.MethodName} failed: {e.InnerException?.Message ?? e.Message}");
+                Log.Error($"{entry.Target.GetType().Name}.{entry.MethodName} failed", e.InnerException ?? e);
             }
         }
     }

@@ -338,7 +338,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Error($"{b.GetType().Name}.{phase} on '{(b.IsDestroyed ? "?" : b.Node.PathName)}' failed: {e}");
+            Log.Error($"{b.GetType().Name}.{phase} on '{(b.IsDestroyed ? "?" : b.Node.PathName)}' failed", e);
         }
     }
 

@@ -126,7 +126,7 @@ public sealed class InputRouter
             }
             catch (Exception ex)
             {
-                Log.Error($"Input handling failed: {ex}");
+                Log.Error("Input handling failed", ex);
             }
         }
     }
@@ -297,6 +297,6 @@ public sealed class InputRouter
     private static void Safe(Action action)
     {
         try { action(); }
-        catch (Exception e) { Log.Error($"Input handler failed: {e}"); }
+        catch (Exception e) { Log.Error("Input handler failed", e); }
     }
 }

@@ -44,6 +44,12 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>A caught exception worth a warning: the line carries its type, message and stack.</summary>
+    public static void Warning(string message, Exception e) => Write(LogLevel.Warning, ExceptionText.Line(message, e));
+
+    /// <summary>A caught exception that broke something: the line carries its type, message and stack.</summary>
+    public static void Error(string message, Exception e) => Write(LogLevel.Error, ExceptionText.Line(message, e));
+
     public static void Write(LogLevel level, string message) =>
         (World.CurrentOrNull?.LogSink ?? Fallback).Write(level, message);
 }

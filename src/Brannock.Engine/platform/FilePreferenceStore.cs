@@ -79,7 +79,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            Log.Error("Preferences could not be saved: " + e.Message);
+            Log.Error("Preferences could not be saved", e);
         }
     }
 
@@ -97,7 +97,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             // Keep the unreadable file aside rather than overwrite what a person may want to recover.
             var aside = path + ".unreadable";
             try { File.Copy(path, aside, overwrite: true); } catch (IOException) { }
-            Log.Warning($"Preferences file was unreadable ({e.Message}); starting empty, the old file is kept as {aside}");
+            Log.Warning($"Preferences file was unreadable; starting empty, the old file is kept as {aside}", e);
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
     }

@@ -49,7 +49,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            Log.Error($"Scene '{name}' failed to build: {e}");
+            Log.Error($"Scene '{name}' failed to build", e);
         }
         SceneLoaded?.Invoke(name);
     }

@@ -43,7 +43,7 @@ public class SpringPosition : Behaviour
             foreach (var d in callbacks.GetInvocationList())
             {
                 try { ((Action<SpringPosition>)d)(this); }
-                catch (Exception e) { Log.Error($"Spring finish callback on '{Node.PathName}' failed: {e}"); }
+                catch (Exception e) { Log.Error($"Spring finish callback on '{Node.PathName}' failed", e); }
             }
             return;
         }

@@ -155,7 +155,7 @@ public abstract class Tween : Behaviour
         foreach (var d in callbacks.GetInvocationList())
         {
             try { ((Action<Tween>)d)(this); }
-            catch (Exception e) { Log.Error($"Finish callback of {GetType().Name} on '{(IsDestroyed ? "?" : Node.PathName)}' failed: {e}"); }
+            catch (Exception e) { Log.Error($"Finish callback of {GetType().Name} on '{(IsDestroyed ? "?" : Node.PathName)}' failed", e); }
         }
     }
 

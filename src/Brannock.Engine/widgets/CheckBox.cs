@@ -45,7 +45,7 @@ public class CheckBox : Button
                 if (other != this && other.Group == Group && other._isChecked && !other.IsDestroyed) other.Set(false, notify);
         if (!notify) return;
         try { Changed?.Invoke(this); }
-        catch (Exception e) { Log.Error($"Check box handler of '{Node.PathName}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"Check box handler of '{Node.PathName}' failed", e); }
     }
 
     protected override void OnClicked()

@@ -151,7 +151,7 @@ public class ScrollPanel : Panel, IDragHandler, IScrollHandler
     private void Raise(Action<ScrollPanel>? handler)
     {
         try { handler?.Invoke(this); }
-        catch (Exception e) { Log.Error($"Scroll panel handler of '{Node.PathName}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"Scroll panel handler of '{Node.PathName}' failed", e); }
     }
 }
 
@@ -227,7 +227,7 @@ public class CenterOnChild : Behaviour
         if (OnFinished is not null) spring.OnFinished = OnFinished;
         CenteredObject = child;
         try { Centered?.Invoke(child); }
-        catch (Exception e) { Log.Error($"Centre handler of '{Node.PathName}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"Centre handler of '{Node.PathName}' failed", e); }
     }
 
     private static Vector3 ClipCentreWorld(Panel panel)

@@ -48,7 +48,7 @@ public class Slider : Widget, IPointerHandler, IDragHandler
         UpdateVisuals();
         if (!notify) return;
         try { ValueChanged?.Invoke(this); }
-        catch (Exception e) { Log.Error($"Slider handler of '{Node.PathName}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"Slider handler of '{Node.PathName}' failed", e); }
     }
 
     private float Snap(float v) => _steps >= 2 ? MathF.Round(v * (_steps - 1)) / (_steps - 1) : v;

@@ -135,7 +135,7 @@ public class TextInput : Widget, IKeyboardHandler
     public void Submit()
     {
         try { Submitted?.Invoke(this); }
-        catch (Exception e) { Log.Error($"Submit handler of '{Node.PathName}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"Submit handler of '{Node.PathName}' failed", e); }
     }
 
     private void Edited()
@@ -148,7 +148,7 @@ public class TextInput : Widget, IKeyboardHandler
     private void RaiseChanged()
     {
         try { Changed?.Invoke(this); }
-        catch (Exception e) { Log.Error($"Input change handler of '{Node.PathName}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"Input change handler of '{Node.PathName}' failed", e); }
     }
 
     private void RestartBlink()

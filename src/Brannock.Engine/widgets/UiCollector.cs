@@ -149,7 +149,7 @@ internal sealed class UiCollector
             }
             catch (Exception e)
             {
-                Log.Error($"Drawing '{w.Node.PathName}' failed: {e.Message}");
+                Log.Error($"Drawing '{w.Node.PathName}' failed", e);
             }
         }
     }

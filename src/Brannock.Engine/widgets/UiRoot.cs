@@ -87,7 +87,7 @@ public sealed class UiRoot : Behaviour
     internal void RaiseBack()
     {
         try { BackPressed?.Invoke(); }
-        catch (Exception e) { Log.Error($"Back handler failed: {e}"); }
+        catch (Exception e) { Log.Error("Back handler failed", e); }
     }
 
     protected internal override void OnEnable() => InputRouter.Of(World).Register(this);

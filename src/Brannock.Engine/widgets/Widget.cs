@@ -100,13 +100,13 @@ public abstract class Widget : Behaviour
     internal void RaisePressed(bool down)
     {
         try { Pressed?.Invoke(this, down); }
-        catch (Exception e) { Log.Error($"Press handler of '{Node.PathName}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"Press handler of '{Node.PathName}' failed", e); }
     }
 
     internal void RaiseClicked()
     {
         try { Clicked?.Invoke(this); }
-        catch (Exception e) { Log.Error($"Click handler of '{Node.PathName}' failed: {e}"); }
+        catch (Exception e) { Log.Error($"Click handler of '{Node.PathName}' failed", e); }
     }
 
     public static Vector2 PivotFractions(Pivot pivot) => pivot switch

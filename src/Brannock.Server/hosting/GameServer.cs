@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Authentication;
 using System.Security.Cryptography.X509Certificates;
 using Brannock.Data;
 using Brannock.Protocol;
@@ -83,7 +84,11 @@ public sealed class GameServer : IAsyncDisposable
         }
         catch (Exception e)
         {
-            _options.Log($"connection {peer} ended with an error: {e.Message}");
+            // Peers hang up mid-handshake all the time; only a fault of the server itself needs its stack.
+            var line = e is IOException or SocketException or AuthenticationException or OperationCanceledException
+                ? LogText.Brief($"connection {peer} ended with an error", e)
+                : LogText.Failure($"connection {peer} ended with an error", e);
+            _options.Log(line);
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Threading.Channels;
 using Brannock.Protocol;
+using Brannock.Server.Hosting;
 using Brannock.Server.Zone;
 
 namespace Brannock.Server.Sessions;
@@ -112,7 +113,7 @@ public sealed class ClientSession : IMessageSink
             }
             catch (ProtocolException e)
             {
-                _zone.Log($"message to {_peer} not sent: {e.Message}");
+                _zone.Log(LogText.Brief($"message to {_peer} not sent", e));
             }
             catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
             {
@@ -122,6 +123,21 @@ public sealed class ClientSession : IMessageSink
     }
 
     private ValueTask OnMessageAsync(ProtocolMessage message)
+    {
+        try
+        {
+            Handle(message);
+        }
+        catch (Exception e)
+        {
+            // The connection ends with "internal error" and the peer learns no more; the cause belongs in the log.
+            _zone.Log($"\"{message.Type}\" from {_peer} failed", e);
+            throw;
+        }
+        return ValueTask.CompletedTask;
+    }
+
+    private void Handle(ProtocolMessage message)
     {
         if (!_welcomed)
         {
@@ -136,16 +152,15 @@ public sealed class ClientSession : IMessageSink
                 Close(CloseReasons.UnsupportedVersion, ProtocolError.HandshakeFailed);
             }
             else Close(CloseReasons.HelloExpected, ProtocolError.HandshakeFailed);
-            return ValueTask.CompletedTask;
+            return;
         }
         if (_user is null)
         {
             if (message is LoginMessage login) LogIn(login);
             else Close(CloseReasons.LoginFirst);
-            return ValueTask.CompletedTask;
+            return;
         }
         Dispatch(_user, message);
-        return ValueTask.CompletedTask;
     }
 
     private void LogIn(LoginMessage login)

@@ -71,7 +71,10 @@ public sealed class GameZone : IAsyncDisposable
 
     public void Log(string line) => _options.Log(line);
 
-    private RoomQueue NewQueue() => new(e => Log("room work failed: " + e));
+    /// <summary>A caught exception, with its type and stack.</summary>
+    public void Log(string message, Exception e) => _options.Log(LogText.Failure(message, e));
+
+    private RoomQueue NewQueue() => new(e => Log("room work failed", e));
 
     /// <summary>Checks the login; a second login of the same user ends the first connection.</summary>
     public ServerUser? LogIn(string zone, string userName, string password, IMessageSink sink, out string error)
@@ -102,7 +105,7 @@ public sealed class GameZone : IAsyncDisposable
             }
             catch (Exception e)
             {
-                Log($"login bookkeeping of user {user.Id} failed: {e.Message}");
+                Log($"login bookkeeping of user {user.Id} failed", e);
             }
         }
         if (previous is not null)
@@ -120,7 +123,7 @@ public sealed class GameZone : IAsyncDisposable
         {
             // A session replaced by a newer login ends later; the account is online again by then.
             if (!_users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user))) return;
-            try { Store.MarkOffline(user.Id); } catch (Exception e) { Log($"logout bookkeeping failed: {e.Message}"); }
+            try { Store.MarkOffline(user.Id); } catch (Exception e) { Log($"logout bookkeeping of user {user.Id} failed", e); }
         }
     }
 
@@ -171,7 +174,7 @@ public sealed class GameZone : IAsyncDisposable
         }
         catch (Exception e)
         {
-            Log("table stacks stay for the next start to return: " + e.Message);
+            Log("table stacks stay for the next start to return", e);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
+using Brannock.Engine;
 
 namespace Brannock.Client.Tests.Backend;
 
@@ -386,6 +387,11 @@ public sealed class BackendReplyTests
         var message = Assert.Single(w.Messages);
         Assert.StartsWith(prefix, message);
         Assert.True(message.Length > prefix.Length);
+        Assert.DoesNotContain("Exception", message);
+        // Malformed XML is fully explained by its message: the log names the type and stays one line.
+        var logged = Assert.Single(w.Log.Lines, l => l.Message.Contains("was not read", StringComparison.Ordinal)).Message;
+        Assert.Contains("XmlException: ", logged);
+        Assert.DoesNotContain('\n', logged);
     }
 
     [Theory]
@@ -403,12 +409,13 @@ public sealed class BackendReplyTests
     }
 
     [Fact]
-    public void A_failing_subscriber_does_not_turn_into_an_error_message_or_stop_the_others()
+    public void A_failing_subscriber_is_logged_with_its_stack_and_neither_shows_an_error_nor_stops_the_others()
     {
         var (w, _) = FacebookWorld();
         using var _w = w;
         var second = false;
-        w.Backend.onGetInitResponse += () => throw new InvalidOperationException("screen bug");
+        static void BrokenScreen() => throw new InvalidOperationException("screen bug");
+        w.Backend.onGetInitResponse += BrokenScreen;
         w.Backend.onGetInitResponse += () => second = true;
 
         w.Backend.SendInitRequest();
@@ -416,7 +423,10 @@ public sealed class BackendReplyTests
 
         Assert.True(second);
         Assert.Empty(w.Messages);
-        Assert.True(w.Log.Contains("screen bug"));
+        var logged = Assert.Single(w.Log.Lines, l => l.Message.Contains("screen bug", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, logged.Level);
+        Assert.Contains("System.InvalidOperationException: screen bug", logged.Message);
+        Assert.Contains(nameof(BrokenScreen), logged.Message);
     }
 
     [Fact]

@@ -73,6 +73,23 @@ public sealed class DelayedCallTests
         Assert.Equal(0, world.DelayedCalls.Count);
     }
 
+    [Fact]
+    public void A_failing_delayed_call_is_logged_with_its_own_exception_and_the_stack_down_to_the_method()
+    {
+        var log = new MemoryLogSink();
+        using var world = new World(new WorldOptions { LogSink = log });
+        using var _ = world.Enter();
+        var t = world.CreateNode("n").AddBehaviour<Timed>();
+
+        t.Invoke("Fail", 0f);
+        world.Step(0.01f);
+
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Message;
+        Assert.StartsWith("Timed.Fail failed: System.InvalidOperationException: delayed boom", error);
+        Assert.Contains("Timed.Fail()", error);
+        Assert.DoesNotContain("TargetInvocationException", error);
+    }
+
     [Theory]
     [InlineData("Invoke")]
     [InlineData("InvokeRepeating")]

@@ -16,7 +16,7 @@ internal static class SafeEvents
             }
             catch (Exception e)
             {
-                Log.Error($"A handler of {what} failed: {e.Message}");
+                Log.Error($"A handler of {what} failed", e);
             }
         }
     }

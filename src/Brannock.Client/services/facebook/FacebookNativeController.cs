@@ -48,7 +48,7 @@ public sealed class FacebookNativeController : Singleton<FacebookNativeControlle
         }
         catch (Exception e)
         {
-            Log.Error("Facebook SDK callbacks failed: " + e.Message);
+            Log.Error("Facebook SDK callbacks failed", e);
         }
     }
 

@@ -151,6 +151,7 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
         }
         catch (Exception e)
         {
+            Log.Warning("A request to the sandbox identity service could not be started", e);
             transfer = null!;
             failure = e.Message;
             return false;

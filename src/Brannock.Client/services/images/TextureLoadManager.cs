@@ -102,7 +102,7 @@ public sealed class TextureLoadManager : Singleton<TextureLoadManager>
         }
         catch (Exception e)
         {
-            Fail(entry, e.Message);
+            Fail(entry, e.Message, e);
             return;
         }
         _downloads.Add(transfer, completed =>
@@ -122,9 +122,10 @@ public sealed class TextureLoadManager : Singleton<TextureLoadManager>
     }
 
     // A failed picture is forgotten, so a later load tries again.
-    private void Fail(CacheEntry entry, string error)
+    private void Fail(CacheEntry entry, string error, Exception? cause = null)
     {
-        Log.Warning("A remote picture could not be loaded: " + error);
+        if (cause is null) Log.Warning("A remote picture could not be loaded: " + error);
+        else Log.Warning("A remote picture could not be loaded", cause);
         if (_cache.TryGetValue(entry.Url, out var cached) && ReferenceEquals(cached, entry)) _cache.Remove(entry.Url);
         entry.Finish(null, error);
     }

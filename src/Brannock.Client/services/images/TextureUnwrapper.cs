@@ -40,7 +40,7 @@ public sealed class TextureUnwrapper
         }
         catch (Exception e)
         {
-            Brannock.Engine.Log.Warning($"A downloaded picture could not be decoded: {e.Message}");
+            Brannock.Engine.Log.Warning("A downloaded picture could not be decoded", e);
             Texture = null;
         }
         IsUnwrapped = true;

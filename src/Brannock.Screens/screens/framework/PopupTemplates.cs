@@ -36,7 +36,7 @@ public static class PopupTemplates
         }
         catch (LayoutException e)
         {
-            Log.Error($"Popup template '{path}' is unusable: {e.Message}");
+            Log.Error($"Popup template '{path}' is unusable", e);
             return null;
         }
     }
@@ -53,7 +53,7 @@ public static class PopupTemplates
         }
         catch (LayoutException e)
         {
-            Log.Error($"Popup '{template.Name}' could not be built: {e.Message}");
+            Log.Error($"Popup '{template.Name}' could not be built", e);
             return null;
         }
         // A popup made from a template is thrown away once it has slid out (dialogs nested in it are only hidden).
@@ -64,7 +64,7 @@ public static class PopupTemplates
         }
         catch (Exception e)
         {
-            Log.Error($"Popup '{template.Name}' refused its data: {e.Message}");
+            Log.Error($"Popup '{template.Name}' refused its data", e);
         }
         var p = popup.LocalPosition;
         popup.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, depth);

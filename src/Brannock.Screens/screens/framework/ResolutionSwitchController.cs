@@ -84,7 +84,7 @@ public sealed class ResolutionSwitchController : Singleton<ResolutionSwitchContr
             }
             catch (FormatException e)
             {
-                Log.Warning($"Atlas '{names[i]}' is not readable: {e.Message}");
+                Log.Warning($"Atlas '{names[i]}' is not readable: {ExceptionText.Brief(e)}");
             }
         }
     }

@@ -1,6 +1,7 @@
 using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Client.Table;
+using Brannock.Engine;
 using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Table.Controls;
@@ -21,7 +22,7 @@ public sealed partial class GameRoomScene
     // ---- table updates ----
 
     /// <summary>The table is in step with the server: a play-now arrival takes a seat, anyone else sees their state.</summary>
-    public void OnUpdateRoom() => Guard("updating the room", () =>
+    public void OnUpdateRoom()
     {
         var p = GameParams.Instance;
         if (p.IsAutoPlay)
@@ -30,7 +31,7 @@ public sealed partial class GameRoomScene
             TakeAnyFreeSit();
         }
         else OnPlayerStatusUpdate(MyPlayer);
-    });
+    }
 
     /// <summary>How often play-now tries another seat when the one it chose was taken in the same moment.</summary>
     public const int AUTO_SEAT_ATTEMPTS = 3;
@@ -55,7 +56,7 @@ public sealed partial class GameRoomScene
     }
 
     /// <summary>The player's own state changed (null: not seated).</summary>
-    public void OnPlayerStatusUpdate(PlayerData? player) => Guard("showing the player's state", () =>
+    public void OnPlayerStatusUpdate(PlayerData? player)
     {
         var seated = player is not null;
         if (seated) _autoSeatAttempts = 0;
@@ -69,10 +70,10 @@ public sealed partial class GameRoomScene
         _sitOutNotificationAllowed = seated;
         // The model reports a player leaving before it lets go of the seat: the payload is what counts.
         SetDefaultUI(seated);
-    });
+    }
 
     /// <summary>The controls between decisions: information bar, chat button while seated.</summary>
-    public void OnSetDefaultUI() => Guard("resetting the controls", () => SetDefaultUI(MyPlayer is not null));
+    public void OnSetDefaultUI() => SetDefaultUI(MyPlayer is not null);
 
     private void SetDefaultUI(bool seated)
     {
@@ -85,7 +86,7 @@ public sealed partial class GameRoomScene
     // ---- turns and decisions ----
 
     /// <summary>Another player's turn: a seated player holding cards may pre-select an action.</summary>
-    public void OnMarkTurn(int sit) => Guard("marking the turn", () =>
+    public void OnMarkTurn(int sit)
     {
         if (_tableData is not { } table || MyPlayer is not { } me) return;
         if (me.IsSitOut || me.Sit == sit || me.Cards.Count == 0) return;
@@ -97,10 +98,10 @@ public sealed partial class GameRoomScene
         }
         _tableInfoBar?.SetActive(false);
         HideGameOptions();
-    });
+    }
 
     /// <summary>The server asks the player to decide (or offers a rebuy, or says the balance is too low).</summary>
-    public void OnSetGameOptions(IReadOnlyDictionary<int, GameOptionData>? options) => Guard("offering the options", () =>
+    public void OnSetGameOptions(IReadOnlyDictionary<int, GameOptionData>? options)
     {
         if (options is null || _tableData is null || MyPlayer is not { } me) return;
         _autoOptions?.Node.SetActive(false);
@@ -116,22 +117,35 @@ public sealed partial class GameRoomScene
         if (_gameOptions is not null)
         {
             _gameOptions.Node.SetActive(true);
-            _gameOptions.Options = options;
-            _gameOptions.UpdateView();
+            OfferOptions(_gameOptions, options);
         }
         _chatBar?.Hide();
-    });
+    }
+
+    // The amounts are the server's: a decision the buttons cannot draw is logged, and the rest of the turn goes on.
+    private static void OfferOptions(GameOptionsView view, IReadOnlyDictionary<int, GameOptionData> options)
+    {
+        try
+        {
+            view.Options = options;
+            view.UpdateView();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Table screen: the options could not be offered", e);
+        }
+    }
 
     /// <summary>Sends an action chosen on the buttons or by the model from a pre-selection.</summary>
-    public void OnSendGameAction(string action, double chips) => Guard("sending the action", () =>
+    public void OnSendGameAction(string action, double chips)
     {
         // The model uses up the pre-selection and marks the player all-in when the chips leave less than one.
         _tableData?.SendAct(action, chips);
         OnSetDefaultUI();
-    });
+    }
 
     /// <summary>The turn ran out: the buttons go, nothing is sent.</summary>
-    public void OnCompleteTurnTimer() => Guard("ending the turn", HideGameOptions);
+    public void OnCompleteTurnTimer() => HideGameOptions();
 
     private void HideGameOptions()
     {
@@ -141,7 +155,7 @@ public sealed partial class GameRoomScene
     // ---- seats ----
 
     /// <summary>A seat was tapped: a player's shows the profile, a free one offers the buy-in to a watcher.</summary>
-    public void OnClickSit(SitView sit) => Guard("opening the seat", () =>
+    public void OnClickSit(SitView sit)
     {
         if (sit is null) return;
         var me = MyPlayer;
@@ -158,7 +172,7 @@ public sealed partial class GameRoomScene
             return;
         }
         if (me is null) OpenBuyin(BuyinPanel.ACTION_SIT, sit.sitNumber);
-    });
+    }
 
     private void OpenBuyin(string actionType, int sitNumber)
     {
@@ -172,17 +186,17 @@ public sealed partial class GameRoomScene
     }
 
     /// <summary>Bound to the sit-out box (its new state). Only the player's own change is sent.</summary>
-    public void OnActivateSitOut(bool status) => Guard("sitting out", () =>
+    public void OnActivateSitOut(bool status)
     {
         if (!_sitOutNotificationAllowed || MyPlayer is null || !ServerConnection.IsConnected) return;
         _tableData?.SendSitOut(status);
-    });
+    }
 
     /// <summary>The sit-out box's change event.</summary>
     public void OnSitOutChanged(CheckBox box) => OnActivateSitOut(box.IsChecked);
 
     /// <summary>Stands up, unless the player is all-in (refused with the error sound).</summary>
-    public void OnClickStandUp() => Guard("standing up", () =>
+    public void OnClickStandUp()
     {
         if (MyPlayer is not { } me) return;
         if (me.IsAllIn)
@@ -191,12 +205,12 @@ public sealed partial class GameRoomScene
             return;
         }
         _tableData?.SendStandUp(me.Sit);
-    });
+    }
 
     // ---- leaving ----
 
     /// <summary>Back to the lobby (also the device's back key), unless the player is all-in.</summary>
-    public override void OnClickBack() => Guard("leaving the table", () =>
+    public override void OnClickBack()
     {
         if (MyPlayer is { IsAllIn: true })
         {
@@ -208,37 +222,36 @@ public sealed partial class GameRoomScene
         // The table is left either way; with nothing to go back to, the lobby is where the player lands.
         if (GameParams.Instance.NavigationPath.Count == 0) World.Scenes.Load(ScreenNames.MAIN_LOBBY_SCENE);
         else base.OnClickBack();
-    });
+    }
 
-    public void OnClickFreeChips() => Guard("opening free chips", () =>
-        GoForward(ScreenNames.GAME_ROOM_SCENE, ScreenNames.FREE_CHIPS_SCENE));
+    public void OnClickFreeChips() => GoForward(ScreenNames.GAME_ROOM_SCENE, ScreenNames.FREE_CHIPS_SCENE);
 
-    public void OnClickBuyChips() => Guard("opening the chip store", OnShowBuyChips);
+    public void OnClickBuyChips() => OnShowBuyChips();
 
     // ---- chat, gifts, notifications ----
 
-    public void OnClickChat() => Guard("opening the chat", () =>
+    public void OnClickChat()
     {
         if (_chatBar is null) return;
         if (_chatBar.IsHidden()) _chatBar.Show();
         else _chatBar.Hide();
-    });
+    }
 
-    public void OnGetGiftOffer(GiftOfferData? data) => Guard("showing the gift offer", () =>
+    public void OnGetGiftOffer(GiftOfferData? data)
     {
         if (data is null || _giftOfferPanel is null) return;
         _giftOfferPanel.Node.SetActive(true);
         _giftOfferPanel.Data = data;
         _giftOfferPanel.UpdateView();
-    });
+    }
 
-    public void OnPlayerRefuseGift(int userId) => Guard("showing the refusal", () => OnAdminMessage(GIFT_REFUSED_MESSAGE));
+    public void OnPlayerRefuseGift(int userId) => OnAdminMessage(GIFT_REFUSED_MESSAGE);
 
     /// <summary>
     /// The seat was taken in the same moment. A seat the player chose by hand is theirs to choose again; a seat that
     /// play-now chose is retried elsewhere, since the player asked to be seated, not for that seat.
     /// </summary>
-    public void OnSitIsTaken(int sitNum) => Guard("showing the taken seat", () =>
+    public void OnSitIsTaken(int sitNum)
     {
         if (_autoSeatAttempts is > 0 and < AUTO_SEAT_ATTEMPTS && MyPlayer is null)
         {
@@ -247,10 +260,9 @@ public sealed partial class GameRoomScene
         }
         _autoSeatAttempts = 0;
         OnAdminMessage(SEAT_TAKEN_MESSAGE);
-    });
+    }
 
-    public void OnUpdateNotifications() => Guard("showing the notifications", () =>
-        _badgeView?.Node.SetActive(GameParams.Instance.FreeChipsNotifications.Count > 0));
+    public void OnUpdateNotifications() => _badgeView?.Node.SetActive(GameParams.Instance.FreeChipsNotifications.Count > 0);
 
     private void PlayErrorSound() => _tableView?.PlayErrorSound();
 }

@@ -86,12 +86,9 @@ public sealed partial class GameRoomScene : BasicScene
 
     protected override void Awake()
     {
-        Guard("building the table screen", () =>
-        {
-            TableScreenSlot.FillAll(Node);
-            FindPieces();
-            HandLayersToTableView();
-        });
+        TableScreenSlot.FillAll(Node);
+        FindPieces();
+        HandLayersToTableView();
         base.Awake();
     }
 
@@ -113,14 +110,14 @@ public sealed partial class GameRoomScene : BasicScene
     protected override void Start()
     {
         GameParams.Instance.CurrentSceneName = ScreenNames.TABLE;
-        Guard("loading the room background", LoadBackground);
+        LoadBackground();
         base.Start();
-        Guard("entering the table", EnterTable);
+        EnterTable();
     }
 
     protected override void OnDestroy()
     {
-        Guard("leaving the table screen", Unsubscribe);
+        Unsubscribe();
         _tableData = null;
         base.OnDestroy();
     }
@@ -239,12 +236,12 @@ public sealed partial class GameRoomScene : BasicScene
         UpdateBalance();
     }
 
-    private void UpdateBalance() => Guard("showing the balance", () =>
+    private void UpdateBalance()
     {
         if (_balanceLabel is null) return;
         var points = UserList.Instance.MyProfile?.Points ?? 0;
         _balanceLabel.Text = "$" + Utility.NumberFormat(Math.Floor(points));
-    });
+    }
 
     // ---- the pieces built into the slots ----
 
@@ -274,7 +271,7 @@ public sealed partial class GameRoomScene : BasicScene
         }
         catch (LayoutException e)
         {
-            Log.Error($"Table screen: the turn timer could not be built: {e.Message}");
+            Log.Error("Table screen: the turn timer could not be built", e);
             return null;
         }
     }
@@ -288,18 +285,5 @@ public sealed partial class GameRoomScene : BasicScene
         view.chatPanel ??= _chatPanel;
         view.rewardsPanel ??= _rewardsPanel;
         view.turnTimer ??= _turnTimer;
-    }
-
-    /// <summary>Runs one step of a handler; a failure is logged and goes no further.</summary>
-    private static void Guard(string what, Action step)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Table screen: {what} failed: {e.Message}");
-        }
     }
 }

@@ -39,7 +39,7 @@ public sealed class TableScreenSlot : Behaviour
         }
         catch (LayoutException e)
         {
-            Log.Error($"Table screen: layout '{_layout}' could not be built: {e.Message}");
+            Log.Error($"Table screen: layout '{_layout}' could not be built", e);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed partial class TableView
     private readonly List<PendingAward> _pendingAwards = new();
 
     /// <summary>Wipes the felt: the next hand, or the view's end, starts from an empty table.</summary>
-    private void OnClearTable() => Guard(nameof(OnClearTable), () =>
+    private void OnClearTable()
     {
         ClearBets();
         foreach (var pile in _potPiles.Values) Destroy(pile.Node);
@@ -37,7 +37,7 @@ public sealed partial class TableView
         _playerCards.Clear();
         _lastWinningHand = "";
         _pendingAwards.Clear();
-    });
+    }
 
     private void ClearBets()
     {
@@ -45,7 +45,7 @@ public sealed partial class TableView
         _betPiles.Clear();
     }
 
-    private void OnSetDealer(int sit) => Guard(nameof(OnSetDealer), () =>
+    private void OnSetDealer(int sit)
     {
         if (dealerButton?.GetBehaviour<TweenPosition>() is not { } tween) return;
         Vector3 target;
@@ -54,11 +54,11 @@ public sealed partial class TableView
         else return;
         tween.To = target;
         tween.Restart();
-    });
+    }
 
     // ---- bets and pots ----
 
-    private void OnSetPlayerBet(int sit, double amount) => Guard(nameof(OnSetPlayerBet), () =>
+    private void OnSetPlayerBet(int sit, double amount)
     {
         if (SitAt(sit) is not { } seat || NewPile() is not { } pile) return;
         pile.Node.LocalPosition = InView(seat.Node);
@@ -73,10 +73,10 @@ public sealed partial class TableView
         pile.Data = new ChipsPileData(sit, amount);
         pile.MoveTo(seat.chipsPosition, false, BET_FLIGHT_SECONDS);
         _betPiles[sit] = pile;
-    });
+    }
 
     /// <summary>Sweeps every bet to the main pot's place; the pots' own piles appear shortly before they land.</summary>
-    private void OnMakePot() => Guard(nameof(OnMakePot), () =>
+    private void OnMakePot()
     {
         var target = potPositions.Count > 0 && potPositions[0] is { } first ? InView(first) : Vector3.Zero;
         var moved = 0;
@@ -88,10 +88,10 @@ public sealed partial class TableView
         }
         if (moved > 0) PlaySound(collectSound);
         Invoke(nameof(UpdatePots), POTS_APPEAR_SECONDS);
-    });
+    }
 
     /// <summary>One pile per pot of the model, bound to the pot so that later amounts show by themselves.</summary>
-    public void UpdatePots() => Guard(nameof(UpdatePots), () =>
+    public void UpdatePots()
     {
         _betPiles.Clear();
         if (_data is null) return;
@@ -108,12 +108,11 @@ public sealed partial class TableView
         var awards = _pendingAwards.ToList();
         _pendingAwards.Clear();
         foreach (var award in awards) Award(award);
-    });
+    }
 
     private ChipsPileView? NewPile()
     {
-        if (chipsPile is null) return null;
-        var node = chipsPile.Instantiate(Node);
+        if (chipsPile is null || Build(chipsPile, Node) is not { } node) return null;
         node.SetActive(true);
         if (node.GetBehaviour<ChipsPileView>() is { } pile) return pile;
         Log.Warning($"{nameof(TableView)}: the chip pile template has no {nameof(ChipsPileView)}.");
@@ -138,7 +137,7 @@ public sealed partial class TableView
         }
     }
 
-    private void OnDealCommunityCards(bool animated) => Guard(nameof(OnDealCommunityCards), () =>
+    private void OnDealCommunityCards(bool animated)
     {
         if (_data is null) return;
         RecordBoard();
@@ -165,17 +164,17 @@ public sealed partial class TableView
             view.Node.SetActive(true);
             view.Data = card;
         }
-    });
+    }
 
     // ---- hole cards ----
 
-    private void OnSetPlayerCards(int sitNum, float delay, int playersCnt) => Guard(nameof(OnSetPlayerCards), () =>
+    private void OnSetPlayerCards(int sitNum, float delay, int playersCnt)
     {
         if (SitAt(sitNum) is not { } seat || seat.Data is not { } player) return;
         if (playerCard is null || turnTimerPanel is null) return;
         if (player.Cards.Count > 0) Deal(sitNum, seat, player.Cards, delay, playersCnt);
         else TakeBack(sitNum);
-    });
+    }
 
     private void Deal(int sitNum, SitView seat, IReadOnlyList<CardData> cards, float delay, int playersCnt)
     {
@@ -186,7 +185,7 @@ public sealed partial class TableView
             var card = cards[i];
             var known = card.IsValid;
             var parent = known ? turnTimerPanel! : Node;
-            var node = playerCard!.Instantiate(parent);
+            if (Build(playerCard!, parent) is not { } node) return;
             node.SetActive(true);
             if (node.GetBehaviour<PlayerCardView>() is not { } view)
             {
@@ -274,16 +273,16 @@ public sealed partial class TableView
     // ---- winners ----
 
     /// <summary>Dims every shown card outside the winning hand and names a five-card hand.</summary>
-    private void OnSetWinningHand(HandData hand) => Guard(nameof(OnSetWinningHand), () =>
+    private void OnSetWinningHand(HandData hand)
     {
         foreach (var view in _playerCards)
             if (view.Data is { } card) card.IsWinning = WinningCards.Contains(hand, card);
         foreach (var view in communityCards)
             if (view?.Data is { } card) card.IsWinning = WinningCards.Contains(hand, card);
         _lastWinningHand = hand.Cards.Count == 5 ? HandRanking.CombinationToString(hand, HandRanking.C_HI) : "";
-    });
+    }
 
-    private void OnSetWinnerPot(int sitNum, int potNum, bool isDefault) => Guard(nameof(OnSetWinnerPot), () =>
+    private void OnSetWinnerPot(int sitNum, int potNum, bool isDefault)
     {
         if (SitAt(sitNum) is null) return;
         var award = new PendingAward(sitNum, potNum, isDefault, _lastWinningHand);
@@ -291,7 +290,7 @@ public sealed partial class TableView
         // have reached the pots and the pots' piles are on the table.
         if (IsInvoking(nameof(UpdatePots)) && _data?.Pots.ContainsKey(potNum) == true) _pendingAwards.Add(award);
         else Award(award);
-    });
+    }
 
     private void Award(PendingAward award)
     {
@@ -309,7 +308,7 @@ public sealed partial class TableView
 
         if (dealer is null || chatBubble is null || chatPanel is null) return;
         var name = seat.Data?.Name ?? _data?.Players.GetValueOrDefault(award.SitNum)?.Name ?? "";
-        var node = chatBubble.Instantiate(chatPanel);
+        if (Build(chatBubble, chatPanel) is not { } node) return;
         node.LocalPosition = InParent(chatPanel, InView(dealer), InView(dealer).Z);
         node.SetActive(true);
         if (node.GetBehaviour<ChatBubble>() is not { } bubble)

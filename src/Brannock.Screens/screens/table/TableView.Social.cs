@@ -17,7 +17,7 @@ public sealed partial class TableView
     public static readonly Vector2 GiftOffset = new(-50, -30);
     public const float BUBBLE_RISE = 100f;
 
-    private void OnPlayerAction(int sit, string action) => Guard(nameof(OnPlayerAction), () =>
+    private void OnPlayerAction(int sit, string action)
     {
         if (SitAt(sit) is null) return;
         PlaySound(action switch
@@ -29,10 +29,10 @@ public sealed partial class TableView
             "FOLD" => foldSound,
             _ => null,
         });
-    });
+    }
 
     /// <summary>The turn timer moves to the seat whose turn it is (showing it restarts its countdown).</summary>
-    private void OnSetActivePlayer(int sitNum) => Guard(nameof(OnSetActivePlayer), () =>
+    private void OnSetActivePlayer(int sitNum)
     {
         turnTimer?.Node.SetActive(false);
         if (SitAt(sitNum) is not { } seat) return;
@@ -48,25 +48,25 @@ public sealed partial class TableView
                 World.Platform.Vibrate();
             PlaySound(beepOnTurnSound);
         }
-    });
+    }
 
-    private void OnCompleteTurnTimer() => Guard(nameof(OnCompleteTurnTimer), () => turnTimer?.Node.SetActive(false));
+    private void OnCompleteTurnTimer() => turnTimer?.Node.SetActive(false);
 
-    private void OnShowPlayerReward(PlayerRewardData data) => Guard(nameof(OnShowPlayerReward), () =>
+    private void OnShowPlayerReward(PlayerRewardData data)
     {
         if (SitAt(data.SitNum) is not { } seat) return;
         seat.OnShowPlayerReward(data);
         if (data.Type == PlayerRewardData.REWARD_TYPE_ACHIEV_UNLOCK) PlaySound(achievUnlockSound);
-    });
+    }
 
     /// <summary>A gift flies from the giver's seat to the receiver's and stays there. A receiver without a seat
     /// view gets nothing (there is no place to show it); a giver without one: the icon appears without a flight.</summary>
-    private void OnPlayerGotGift(FreeGiftData data) => Guard(nameof(OnPlayerGotGift), () =>
+    private void OnPlayerGotGift(FreeGiftData data)
     {
         if (SitAt(data.ToSitNum) is not { } receiver) return;
         RemoveGift(data.ToSitNum);
         if (giftView is null || rewardsPanel is null) return;
-        var icon = giftView.Instantiate(rewardsPanel);
+        if (Build(giftView, rewardsPanel) is not { } icon) return;
         if (icon.GetBehaviour<Sprite>() is { } sprite)
         {
             sprite.Size = new Vector2(GIFT_ICON_SIZE, GIFT_ICON_SIZE);
@@ -85,7 +85,7 @@ public sealed partial class TableView
             tween.Restart();
         }
         else icon.LocalPosition = end;
-    });
+    }
 
     private Vector3 GiftPlace(SitView seat)
     {
@@ -100,10 +100,10 @@ public sealed partial class TableView
     }
 
     /// <summary>Chat bubble over the seat; clamped so top seats do not push it off screen.</summary>
-    private void OnChatMessage(string message, int sitNum) => Guard(nameof(OnChatMessage), () =>
+    private void OnChatMessage(string message, int sitNum)
     {
         if (SitAt(sitNum) is not { } seat || chatBubble is null || chatPanel is null) return;
-        var node = chatBubble.Instantiate(chatPanel);
+        if (Build(chatBubble, chatPanel) is not { } node) return;
         node.SetActive(true);
         if (node.GetBehaviour<ChatBubble>() is not { } bubble)
         {
@@ -118,5 +118,5 @@ public sealed partial class TableView
         var top = ViewSpace.ToLocal(Node, new Vector3(0, ScreenEdge.Top(World), 0)).Y;
         var y = ScreenEdge.BubbleY(seatPos.Y, height, top);
         node.LocalPosition = InParent(chatPanel, new Vector3(seatPos.X, y, 0), seatPos.Z);
-    });
+    }
 }

@@ -86,7 +86,7 @@ public sealed partial class TableView : Behaviour
     public TableData? Data
     {
         get => _data;
-        set => Guard(nameof(Data), () => Bind(value));
+        set => Bind(value);
     }
 
     /// <summary>Kept for the winner line of the next pot; empty when the hand had no five-card showdown.</summary>
@@ -120,17 +120,17 @@ public sealed partial class TableView : Behaviour
         World.Audio.PlayOneShot(clip);
     }
 
-    protected override void Awake() => Guard(nameof(Awake), BuildSeats);
+    protected override void Awake() => BuildSeats();
 
-    protected override void Start() => Guard(nameof(Start), () =>
+    protected override void Start()
     {
         if (tableTex is not null) tableTex.Texture = ScreenTextures.Load(World, TableTextures.FELT);
         if (dealerButton is not null) dealerButton.LocalPosition = _dealerDefaultPos;
         RecordBoard();
         UpdateView();
-    });
+    }
 
-    protected override void OnDestroy() => Guard(nameof(OnDestroy), () =>
+    protected override void OnDestroy()
     {
         CancelInvoke(nameof(UpdatePots));
         OnClearTable();
@@ -140,7 +140,7 @@ public sealed partial class TableView : Behaviour
         foreach (var sit in sits)
             if (sit is { IsDestroyed: false }) sit.Data = null;
         _data = null;
-    });
+    }
 
     // ---- binding ----
 
@@ -216,7 +216,7 @@ public sealed partial class TableView : Behaviour
         var holder = Node.Find("Sits") ?? Node;
         for (var i = 0; i < group.Children.Count; i++)
         {
-            var node = sitTemplate.Instantiate(holder);
+            if (Build(sitTemplate, holder) is not { } node) return;
             node.Name = "Sit" + i;
             if (node.GetBehaviour<SitView>() is not { } sit)
             {
@@ -234,7 +234,7 @@ public sealed partial class TableView : Behaviour
     private int MaxPlayers => Math.Min(_data?.RoomData?.MaxPlayers ?? 0, sits.Count);
 
     /// <summary>Gives every seat view of the room its player and hides the views the room does not use.</summary>
-    public void UpdateView() => Guard(nameof(UpdateView), () =>
+    public void UpdateView()
     {
         var max = MaxPlayers;
         for (var i = 0; i < sits.Count; i++)
@@ -249,17 +249,17 @@ public sealed partial class TableView : Behaviour
             else sit.Node.SetActive(false);
         }
         OnPlayerStatusUpdate(_data?.MyPlayer());
-    });
+    }
 
     /// <summary>A watcher sees every seat (the empty ones offer a seat); a seated user only the occupied ones.</summary>
-    private void OnPlayerStatusUpdate(PlayerData? player) => Guard(nameof(OnPlayerStatusUpdate), () =>
+    private void OnPlayerStatusUpdate(PlayerData? player)
     {
         var max = MaxPlayers;
         for (var i = 0; i < max; i++)
             if (sits[i] is { } sit) sit.Node.SetActive(player is null || sit.Data is not null);
-    });
+    }
 
-    private void OnUpdateSit(int sitNum) => Guard(nameof(OnUpdateSit), () =>
+    private void OnUpdateSit(int sitNum)
     {
         if (SitAt(sitNum) is not { } sit || _data is null) return;
         if (_data.Players.TryGetValue(sitNum, out var player))
@@ -273,9 +273,20 @@ public sealed partial class TableView : Behaviour
         RemoveGift(sitNum);
         sit.Data = null;
         if (_data.MyPlayer() is not null) sit.Node.SetActive(false);
-    });
+    }
 
-    private void OnClickSit(SitView sit) => Guard(nameof(OnClickSit), () => onClickSit?.Invoke(sit));
+    // The subscribers are other objects (the table screen): whatever they do wrong stays with this tap.
+    private void OnClickSit(SitView sit)
+    {
+        try
+        {
+            onClickSit?.Invoke(sit);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{nameof(TableView)}: a seat tap handler failed", e);
+        }
+    }
 
     /// <summary>The seat view of a seat number, or null for a number outside the list or a missing view.</summary>
     private SitView? SitAt(int sitNum) =>
@@ -294,9 +305,18 @@ public sealed partial class TableView : Behaviour
         return new Vector3(local.X, local.Y, z);
     }
 
-    private static void Guard(string step, Action action)
+    /// <summary>A fresh copy of a template under <paramref name="parent"/>; null (and an error naming the cause) when
+    /// the template does not build, so one broken piece costs only its own step.</summary>
+    private static Node? Build(LayoutTemplate template, Node parent)
     {
-        try { action(); }
-        catch (Exception e) { Log.Error($"{nameof(TableView)}.{step} failed: {e}"); }
+        try
+        {
+            return template.Instantiate(parent);
+        }
+        catch (LayoutException e)
+        {
+            Log.Error($"{nameof(TableView)}: the template '{template.Name}' could not be built", e);
+            return null;
+        }
     }
 }

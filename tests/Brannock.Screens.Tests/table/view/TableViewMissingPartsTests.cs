@@ -1,3 +1,5 @@
+using Brannock.Engine;
+using Brannock.Engine.Layout;
 using Brannock.Protocol;
 using Brannock.Screens.Table;
 
@@ -39,6 +41,46 @@ public sealed class TableViewMissingPartsTests
         using var w = new TableViewWorld(bind: false);
         Remove(w.View, part);
         w.View.Data = w.Table;
+
+        PlayAHand(w);
+
+        Assert.False(w.LoggedErrors, w.Errors);
+    }
+
+    public static TheoryData<string> Templates => new() { "chipsPile", "playerCard", "chatBubble", "giftView" };
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void A_template_that_does_not_build_costs_only_its_own_pieces_and_is_logged_with_its_cause(string part)
+    {
+        using var w = new TableViewWorld(bind: false);
+        // Parses, but names a behaviour no assembly has: it fails only when built.
+        var broken = LayoutTemplate.Parse("brokenPiece", """<Node name="Piece"><Behaviour type="No.Such.Piece" /></Node>""");
+        switch (part)
+        {
+            case "chipsPile": w.View.chipsPile = broken; break;
+            case "playerCard": w.View.playerCard = broken; break;
+            case "chatBubble": w.View.chatBubble = broken; break;
+            case "giftView": w.View.giftView = broken; break;
+        }
+        w.View.Data = w.Table;
+
+        PlayAHand(w);
+
+        var errors = w.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e =>
+        {
+            Assert.StartsWith("TableView: the template 'brokenPiece' could not be built: Brannock.Engine.Layout.LayoutException", e);
+            Assert.Contains("at Brannock.Engine.Layout.LayoutLoader.Build", e);
+        });
+        // Nothing escaped into the table model: every message was handled to its end.
+        Assert.DoesNotContain(w.Log.Lines, l => l.Message.Contains("was not handled", StringComparison.Ordinal));
+        Assert.False(w.Table.Players.ContainsKey(4));
+    }
+
+    private static void PlayAHand(TableViewWorld w)
+    {
         w.SeatFour();
 
         w.Line("clear%12");
@@ -63,8 +105,6 @@ public sealed class TableViewMissingPartsTests
         w.Line("clear%12");
         w.Root.Destroy();
         w.Run(0.5f);
-
-        Assert.False(w.LoggedErrors, w.Errors);
     }
 
     [Fact]

@@ -13,17 +13,19 @@ public sealed class PlayerViewTests
     }
 
     [Fact]
-    public void The_panel_shows_short_name_chips_and_picture_and_logs_the_address()
+    public void The_panel_shows_short_name_chips_and_picture_and_leaves_the_log_alone()
     {
         using var w = new ViewsWorld();
         var view = Panel(w);
 
         view.Data = ViewsWorld.Player(1, "Bo Nilsen", 15000, avatar: "http://avatars/bo.png");
+        view.UpdateView();
 
         Assert.Equal("Bo", view.nameLabel!.Text);
         Assert.Equal("$" + Brannock.Client.Services.Utility.NumberFormatRound(15000), view.chipsLabel!.Text);
         Assert.Equal("http://avatars/bo.png", view.avatar!.imageURL);
-        Assert.True(w.Log.Contains("PlayerView: avatar=http://avatars/bo.png"));
+        // Redrawn on every seat change: a line per redraw would drown the log.
+        Assert.DoesNotContain(w.Log.Lines, l => l.Message.Contains("avatars/bo.png", StringComparison.Ordinal));
     }
 
     [Fact]

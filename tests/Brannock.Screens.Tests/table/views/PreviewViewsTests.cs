@@ -34,7 +34,7 @@ public sealed class PreviewViewsTests
         Assert.True(player.Node.ActiveSelf);
         Assert.Equal("Cy", player.nameLabel!.Text);
         Assert.Equal(data.FormattedChips, player.chipsLabel!.Text);
-        Assert.True(w.Log.Contains("PlayerPreview: avatar=http://avatars/cy.png"));
+        Assert.DoesNotContain(w.Log.Lines, l => l.Message.Contains("avatars/cy.png", StringComparison.Ordinal));
 
         seat.Data = null;
 

@@ -115,7 +115,7 @@ public class BasicPanel : Behaviour
             foreach (var handler in handlers.GetInvocationList())
             {
                 try { ((Action<BasicPanel>)handler)(panel); }
-                catch (Exception e) { Log.Error($"A close handler of '{Node.PathName}' failed: {e.Message}"); }
+                catch (Exception e) { Log.Error($"A close handler of '{Node.PathName}' failed", e); }
             }
         }
         ShowTransitionOut();

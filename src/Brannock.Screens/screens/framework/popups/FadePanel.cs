@@ -49,7 +49,7 @@ public sealed class FadePanel : Behaviour
     private void OnFadeFinished(Tween tween)
     {
         try { onComplete?.Invoke(); }
-        catch (Exception e) { Log.Error($"Fade completion handler failed: {e.Message}"); }
+        catch (Exception e) { Log.Error("Fade completion handler failed", e); }
         Destroy(Node);
     }
 }

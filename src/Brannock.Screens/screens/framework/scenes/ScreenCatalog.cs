@@ -109,7 +109,7 @@ public static class ScreenCatalog
         }
         catch (LayoutException e)
         {
-            Log.Error($"Screen layout '{path}' could not be built: {e.Message}");
+            Log.Error($"Screen layout '{path}' could not be built", e);
             return null;
         }
     }

@@ -87,6 +87,6 @@ public sealed class Avatar : Behaviour
     private void RaiseLoaded()
     {
         try { onLoaded?.Invoke(); }
-        catch (Exception e) { Log.Error($"An avatar handler failed: {e.Message}"); }
+        catch (Exception e) { Log.Error("An avatar handler failed", e); }
     }
 }

@@ -78,7 +78,7 @@ public sealed class AvatarView : Behaviour
     private void RaiseLoaded()
     {
         try { onLoaded?.Invoke(); }
-        catch (Exception e) { Log.Error($"An avatar handler failed: {e.Message}"); }
+        catch (Exception e) { Log.Error("An avatar handler failed", e); }
     }
 
     /// <summary>One default picture per world, so that tests and worlds never share one.</summary>

@@ -56,7 +56,7 @@ public sealed class ColumnHeader : Behaviour
         Selected = true;
         if (onSelected is not { } handlers) return;
         try { handlers(this); }
-        catch (Exception e) { Log.Error($"A column handler of '{Node.PathName}' failed: {e.Message}"); }
+        catch (Exception e) { Log.Error($"A column handler of '{Node.PathName}' failed", e); }
     }
 
     // Ascending shows the arrow turned over (rotated half a turn about the horizontal axis).

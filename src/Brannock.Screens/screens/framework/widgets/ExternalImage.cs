@@ -46,6 +46,6 @@ public sealed class ExternalImage : Behaviour
         if (IsDestroyed) return;
         if (_imageTex?.GetBehaviour<TextureWidget>() is { } widget) widget.Texture = texture;
         try { onLoaded?.Invoke(); }
-        catch (Exception e) { Log.Error($"A picture handler of '{url}' failed: {e.Message}"); }
+        catch (Exception e) { Log.Error($"A picture handler of '{url}' failed", e); }
     }
 }

@@ -50,6 +50,6 @@ public sealed class IconView : Behaviour
         widget.Texture = texture;
         widget.SetSize(texture.Width, texture.Height);
         try { onLoadComplete?.Invoke(this); }
-        catch (Exception e) { Log.Error($"An icon handler failed: {e.Message}"); }
+        catch (Exception e) { Log.Error("An icon handler failed", e); }
     }
 }

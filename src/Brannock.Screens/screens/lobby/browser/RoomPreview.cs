@@ -49,7 +49,7 @@ public class RoomPreview : Behaviour
     {
         if (onClickRoom is not { } handlers) return;
         try { handlers(this); }
-        catch (Exception e) { Log.Error($"A room click handler of '{Node.PathName}' failed: {e.Message}"); }
+        catch (Exception e) { Log.Error($"A room click handler of '{Node.PathName}' failed", e); }
     }
 
     /// <summary>Joins this room; the player picks the seat at the table. Nothing without a room or a connection.</summary>
@@ -68,7 +68,7 @@ public class RoomPreview : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"Room '{_data?.Name}' could not be joined: {e.Message}");
+            Log.Error($"Room '{_data?.Name}' could not be joined", e);
         }
     }
 

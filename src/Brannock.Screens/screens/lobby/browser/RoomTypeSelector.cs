@@ -110,7 +110,7 @@ public sealed class RoomTypeSelector : Behaviour
         if (p.GetPreferenceText(GameParams.ROOM_TYPE_PREF_KEY) == _roomType) return;
         p.SetPreference(GameParams.ROOM_TYPE_PREF_KEY, _roomType);
         try { onUpdate?.Invoke(); }
-        catch (Exception e) { Log.Error($"Bracket change handler failed: {e.Message}"); }
+        catch (Exception e) { Log.Error("Bracket change handler failed", e); }
     }
 
     private static int IndexOf(string roomType)

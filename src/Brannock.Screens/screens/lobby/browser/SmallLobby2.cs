@@ -87,7 +87,7 @@ public sealed class SmallLobby2 : BasicScene
         }
         catch (Exception e)
         {
-            Log.Error($"The room browser could not start: {e.Message}");
+            Log.Error("The room browser could not start", e);
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class SmallLobby2 : BasicScene
         }
         catch (Exception e)
         {
-            Log.Error($"The room list could not be filtered: {e.Message}");
+            Log.Error("The room list could not be filtered", e);
         }
     }
 
@@ -133,7 +133,7 @@ public sealed class SmallLobby2 : BasicScene
         }
         catch (Exception e)
         {
-            Log.Error($"The room list could not be refreshed: {e.Message}");
+            Log.Error("The room list could not be refreshed", e);
         }
     }
 
@@ -210,7 +210,7 @@ public sealed class SmallLobby2 : BasicScene
         }
         catch (Exception e)
         {
-            Log.Error($"The room view could not be switched: {e.Message}");
+            Log.Error("The room view could not be switched", e);
         }
     }
 

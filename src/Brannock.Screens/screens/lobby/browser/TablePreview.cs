@@ -66,7 +66,7 @@ public sealed class TablePreview : RoomPreview
         }
         catch (Exception e)
         {
-            Log.Error($"Table preview of '{Data?.Name}' could not be drawn: {e.Message}");
+            Log.Error($"Table preview of '{Data?.Name}' could not be drawn", e);
         }
     }
 }

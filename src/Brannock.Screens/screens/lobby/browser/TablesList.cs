@@ -34,7 +34,7 @@ public abstract class TablesList : Behaviour
         {
             _data = value ?? new List<RoomData>();
             try { ResetList(); }
-            catch (Exception e) { Log.Error($"Room list '{Node.PathName}' could not be shown: {e.Message}"); }
+            catch (Exception e) { Log.Error($"Room list '{Node.PathName}' could not be shown", e); }
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class ChatShortcutsList : Behaviour
             }
             catch (LayoutException e)
             {
-                Log.Error($"Chat phrase button could not be built: {e.Message}");
+                Log.Error("Chat phrase button could not be built", e);
                 return;
             }
             button.SetActive(true);

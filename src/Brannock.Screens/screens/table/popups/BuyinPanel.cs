@@ -90,7 +90,7 @@ public sealed class BuyinPanel : BasicPanel
         }
         catch (Exception e)
         {
-            Log.Error($"Buy-in popup could not be refreshed: {e.Message}");
+            Log.Error("Buy-in popup could not be refreshed", e);
         }
     }
 

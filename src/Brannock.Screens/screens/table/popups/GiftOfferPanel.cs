@@ -51,7 +51,7 @@ public sealed class GiftOfferPanel : BasicPanel
         }
         catch (Exception e)
         {
-            Log.Error($"Gift offer popup could not be shown: {e.Message}");
+            Log.Error("Gift offer popup could not be shown", e);
         }
     }
 
@@ -78,7 +78,7 @@ public sealed class GiftOfferPanel : BasicPanel
         }
         catch (Exception e)
         {
-            Log.Error($"Gift offer answer not sent: {e.Message}");
+            Log.Error("Gift offer answer not sent", e);
         }
     }
 }

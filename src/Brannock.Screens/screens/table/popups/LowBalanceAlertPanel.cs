@@ -19,7 +19,7 @@ public sealed class LowBalanceAlertPanel : BasicPanel, ILowBalancePopup
         }
         catch (Exception e)
         {
-            Log.Error($"Low-balance alert: opening the chip store failed: {e.Message}");
+            Log.Error("Low-balance alert: opening the chip store failed", e);
         }
         ShowTransitionOut();
     }

@@ -55,7 +55,7 @@ public sealed class ChipsPileView : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"ChipsPileView: the pile of {_data.Amount} could not be drawn: {e.Message}");
+            Log.Error($"ChipsPileView: the pile of {_data.Amount} could not be drawn", e);
         }
     }
 

@@ -33,11 +33,10 @@ public sealed class PlayerPreview : Behaviour
             if (chipsLabel is not null) chipsLabel.Text = _data?.FormattedChips ?? "";
             var address = _data?.Avatar ?? "";
             if (avatar is not null && !avatar.IsDestroyed) avatar.imageURL = address;
-            Log.Info("PlayerPreview: avatar=" + address);
         }
         catch (Exception e)
         {
-            Log.Error($"PlayerPreview: the player could not be shown: {e.Message}");
+            Log.Error("PlayerPreview: the player could not be shown", e);
         }
     }
 }

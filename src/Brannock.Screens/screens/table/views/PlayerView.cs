@@ -38,11 +38,10 @@ public sealed class PlayerView : Behaviour
             OnUpdateChips();
             var address = _data?.Avatar ?? "";
             if (avatar is not null && !avatar.IsDestroyed) avatar.imageURL = address;
-            Log.Info("PlayerView: avatar=" + address);
         }
         catch (Exception e)
         {
-            Log.Error($"PlayerView: the player could not be shown: {e.Message}");
+            Log.Error("PlayerView: the player could not be shown", e);
         }
     }
 

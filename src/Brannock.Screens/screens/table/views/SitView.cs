@@ -109,7 +109,7 @@ public sealed class SitView : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"SitView {sitNumber}: the action '{action}' could not be shown: {e.Message}");
+            Log.Error($"SitView {sitNumber}: the action '{action}' could not be shown", e);
         }
     }
 
@@ -150,7 +150,7 @@ public sealed class SitView : Behaviour
         }
         catch (Exception e)
         {
-            Log.Error($"SitView {sitNumber}: the reward could not be shown: {e.Message}");
+            Log.Error($"SitView {sitNumber}: the reward could not be shown", e);
         }
     }
 
@@ -254,7 +254,7 @@ public sealed class SitView : Behaviour
     private void RaiseClick()
     {
         try { onClick?.Invoke(this); }
-        catch (Exception e) { Log.Error($"SitView {sitNumber}: a seat tap handler failed: {e.Message}"); }
+        catch (Exception e) { Log.Error($"SitView {sitNumber}: a seat tap handler failed", e); }
     }
 
     private double NowMs() => (World.UtcNow - DateTime.UnixEpoch).TotalMilliseconds;

@@ -57,7 +57,7 @@ public sealed class TurnTimerView : Behaviour
         _timer = 0;
         ShowRemaining(0f);
         try { onComplete?.Invoke(); }
-        catch (Exception e) { Log.Error($"TurnTimerView: a completion handler failed: {e.Message}"); }
+        catch (Exception e) { Log.Error("TurnTimerView: a completion handler failed", e); }
         Node.SetActive(false);
     }
 
