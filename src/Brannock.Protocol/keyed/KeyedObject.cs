@@ -182,7 +182,7 @@ public sealed class KeyedObject : IEnumerable<KeyValuePair<string, KeyedValue>>,
         }
         catch (KeyedObjectException ex)
         {
-            throw new KeyedObjectException($"Key \"{key}\": {ex.Message}");
+            throw new KeyedObjectException($"Key \"{key}\": {ex.Message}", ex);
         }
     }
 }

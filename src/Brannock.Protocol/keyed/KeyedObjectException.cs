@@ -10,4 +10,9 @@ public sealed class KeyedObjectException : Exception
         : base(message)
     {
     }
+
+    public KeyedObjectException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
 }

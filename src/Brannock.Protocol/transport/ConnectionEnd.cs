@@ -14,5 +14,5 @@ public enum ConnectionEndKind
     LocalClose,
 }
 
-/// <summary>How and why a connection's read loop ended.</summary>
-public sealed record ConnectionEnd(ConnectionEndKind Kind, string Reason, ProtocolError? Error = null);
+/// <summary>How and why a connection's read loop ended; <paramref name="Fault"/> keeps an unexpected exception for the log.</summary>
+public sealed record ConnectionEnd(ConnectionEndKind Kind, string Reason, ProtocolError? Error = null, Exception? Fault = null);

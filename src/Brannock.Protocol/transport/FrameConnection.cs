@@ -98,10 +98,10 @@ public sealed class FrameConnection : IAsyncDisposable
                     {
                         await onMessage(message).ConfigureAwait(false);
                     }
-                    catch (Exception)
+                    catch (Exception handlerFault)
                     {
                         await CloseAsync("internal error").ConfigureAwait(false);
-                        return new ConnectionEnd(ConnectionEndKind.LocalClose, "internal error");
+                        return new ConnectionEnd(ConnectionEndKind.LocalClose, "internal error", Fault: handlerFault);
                     }
                     if (IsClosed)
                         return new ConnectionEnd(ConnectionEndKind.LocalClose, "closed");
@@ -120,7 +120,7 @@ public sealed class FrameConnection : IAsyncDisposable
             await DropAsync().ConfigureAwait(false);
             return wasClosed
                 ? new ConnectionEnd(ConnectionEndKind.LocalClose, "closed")
-                : new ConnectionEnd(ConnectionEndKind.TransportError, ex.Message);
+                : new ConnectionEnd(ConnectionEndKind.TransportError, ex.Message, Fault: ex);
         }
     }
 

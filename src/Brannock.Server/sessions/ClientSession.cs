@@ -96,6 +96,7 @@ public sealed class ClientSession : IMessageSink
         }, null, ProtocolLimits.IdleCheckInterval, ProtocolLimits.IdleCheckInterval);
         var end = await _connection.RunAsync(OnMessageAsync, stopping).ConfigureAwait(false);
         if (end.Kind == ConnectionEndKind.ProtocolViolation) _zone.Log($"connection {_peer} closed: {end.Reason}");
+        else if (end is { Kind: ConnectionEndKind.TransportError, Fault: { } fault }) _zone.Log(LogText.Brief($"connection {_peer} failed", fault));
         StopQueueing();
         if (_user is { } user) _zone.LogOut(user);
         await writer.ConfigureAwait(false);

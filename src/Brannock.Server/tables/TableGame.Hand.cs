@@ -1,3 +1,4 @@
+using Brannock.Server.Hosting;
 using Brannock.Poker;
 using Brannock.Protocol;
 
@@ -315,7 +316,7 @@ public sealed partial class TableGame
         foreach (var s in hand.Seats) _seats[s.Seat]!.Chips = settlement.FinalStacks[s.Seat];
 
         try { _options.Histories?.Write(Config.Name, hand.ToHistory()); }
-        catch (Exception e) { _options.Log($"table {RoomId}: hand history not written: {e.Message}"); }
+        catch (Exception e) { _options.Log(LogText.Failure($"table {RoomId}: hand history not written", e)); }
 
         _hand = null;
         HandsPlayed++;

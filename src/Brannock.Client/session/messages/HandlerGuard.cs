@@ -1,3 +1,4 @@
+using Brannock.Protocol;
 using Brannock.Engine;
 
 namespace Brannock.Client.Session;
@@ -14,9 +15,14 @@ public static class HandlerGuard
         {
             handle();
         }
+        catch (Exception e) when (e is FormatException or KeyedObjectException)
+        {
+            // A malformed message is fully explained by what the reader says about it.
+            Log.Warning($"{owner}: message \"{FieldRead.Shorten(command)}\" was not handled: {ExceptionText.Brief(e)}");
+        }
         catch (Exception e)
         {
-            Log.Warning($"{owner}: message \"{FieldRead.Shorten(command)}\" was not handled: {e.Message}");
+            Log.Warning($"{owner}: message \"{FieldRead.Shorten(command)}\" was not handled", e);
         }
     }
 }
