@@ -93,8 +93,8 @@ public sealed partial class BackendController : Singleton<BackendController>
     }
 
     /// <summary>
-    /// Merges this device's guest account into the Facebook account (signed as a Facebook request). The guest's
-    /// session hash goes along as "guest_hash": it proves that this device is signed in as the guest it gives away.
+    /// Hands the guest's chips and progress over to the linked account. The guest's session hash travels as
+    /// "guest_hash", because a device id alone would let anyone claim someone else's guest.
     /// </summary>
     public void SendFBMobileMergeRequest() =>
         Send(BackendEndpoint.MobileFbMerge, c => WebTransferRequest.Get(BACKEND_SEVICE_URL + "mobileFbMerge/device_id/" +
