@@ -29,11 +29,11 @@ internal sealed class LobbyWorld : IDisposable
     private readonly ScriptedClients _clients;
     private readonly List<string> _messages = new();
 
-    public LobbyWorld(int width = 1280, int height = 720, Action<GameParams>? preferences = null)
+    public LobbyWorld(int width = 1280, int height = 720, Action<GameParams>? preferences = null, IPreferenceStore? store = null)
     {
         World = new World(new WorldOptions
         {
-            LogSink = Log, Platform = Platform, Preferences = new InMemoryPreferenceStore(),
+            LogSink = Log, Platform = Platform, Preferences = store ?? new InMemoryPreferenceStore(),
             ResourceProviders = [Resources, ScreenCatalog.EmbeddedLayouts()],
         });
         _scope = World.Enter();
