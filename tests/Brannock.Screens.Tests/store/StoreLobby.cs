@@ -29,10 +29,9 @@ internal sealed class StoreLobby : IDisposable
         ScriptedBilling.Product("2000", "Other (Brannock Poker)", "$0.10"),
     ];
 
-    public StoreLobby(IPreferenceStore? store = null, double points = 25_000, bool withBilling = true)
+    public StoreLobby(IPreferenceStore? store = null, double points = 25_000)
     {
         W = new LobbyWorld(store: store, preferences: p => p.SetPreference(Client.Services.GameParams.USER_NAME_PREF_KEY, "Guesty"));
-        if (withBilling) W.World.Services.Set<IGooglePlayBilling>(Billing);
         W.Params.DeserializePaymentPackages(XElement.Parse(Packages));
         W.Params.UserId = "501";
         W.Params.GooglePlayPublicKey = "KEY";
@@ -40,7 +39,7 @@ internal sealed class StoreLobby : IDisposable
     }
 
     public LobbyWorld W { get; }
-    public ScriptedBilling Billing { get; } = new();
+    public ScriptedBilling Billing => W.Billing;
 
     public void Sync(params BillingPurchase[] owned)
     {
