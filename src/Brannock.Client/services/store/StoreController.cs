@@ -227,6 +227,7 @@ public sealed class StoreController : Singleton<StoreController>
         switch (verdict.Kind)
         {
             case PaymentVerdictKind.Accepted:
+                Log.Info($"Store: order {entry.OrderId} of {entry.ProductId} verified and credited");
                 Settle(entry, consume: true);
                 Credit(entry);
                 SignInAgain(PURCHASE_SUCCEEDED);

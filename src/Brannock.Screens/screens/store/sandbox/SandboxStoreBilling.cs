@@ -133,6 +133,7 @@ public sealed class SandboxStoreBilling : Singleton<SandboxStoreBilling>, IGoogl
     private void Buy(string productId)
     {
         // The purchase is made for the signed-in account, which the sandbox store may ask to prove.
+        Log.Info($"Sandbox store: buying {productId}");
         var p = GameParams.Instance;
         var form = new List<KeyValuePair<string, string>>
         {
