@@ -17,8 +17,10 @@ public sealed partial class StoreSmokeTests
 
     // Where the buttons are on a 1280 × 720 window: the lobby's Buy Chips, the store's first slot, the checkout's Buy.
     private static readonly (int X, int Y) LobbyBuyChips = (507, 677);
-    private static readonly (int X, int Y) FirstPackageBuy = (355, 333);
+    private static readonly (int X, int Y) FirstPackageBuy = (355, 346);
     private static readonly (int X, int Y) CheckoutBuy = (550, 480);
+    private static readonly (int X, int Y) PlayNow = (224, 308);
+    private static readonly (int X, int Y) TableBuyChips = (1006, 24);
 
     private static readonly TimeSpan SignInLimit = TimeSpan.FromSeconds(40);
     private static readonly TimeSpan ClickAnswerLimit = TimeSpan.FromSeconds(4);
@@ -60,7 +62,29 @@ public sealed partial class StoreSmokeTests
         Assert.Equal(long.Parse(grew.Groups[1].Value) + chips, long.Parse(grew.Groups[2].Value));
     }
 
-    private static GameRunResult Run(string display, string data, string screenshot, string until, Action<GameOutput> drive)
+    [InputFact]
+    public void At_a_table_the_top_bars_Buy_Chips_opens_the_same_chip_store()
+    {
+        if (XTestInput.Unavailable() is { } missing) throw new InvalidOperationException("Input cannot be sent: " + missing);
+        using var display = DisplayServer.StartPrivate(Width, Height);
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), """{"user_name":"Table Shopper"}""");
+        var screen = display.Require();
+
+        var run = Run(screen, data, temp.File("table-store.png"), "store-shown", output =>
+        {
+            output.Require("Signed in as user", SignInLimit, "Signing in with the stored name");
+            Retry(output, screen, PlayNow, "Scene \"GameRoom\" shown", "Play Now");
+            Retry(output, screen, TableBuyChips, "Chip store shown", "the table's Buy Chips");
+        }, keepAs: "table-store-shown");
+
+        Assert.Contains("Chip store shown with 7 packages", run.StandardOutput, StringComparison.Ordinal);
+    }
+
+    private static GameRunResult Run(string display, string data, string screenshot, string until, Action<GameOutput> drive,
+        string? keepAs = null)
     {
         GameRunResult run;
         try
@@ -72,7 +96,7 @@ public sealed partial class StoreSmokeTests
         }
         finally
         {
-            if (File.Exists(screenshot)) SmokeAssert.Keep(screenshot, "Store-" + until);
+            if (File.Exists(screenshot)) SmokeAssert.Keep(screenshot, "Store-" + (keepAs ?? until));
         }
         SmokeAssert.Clean(run);
         SmokeAssert.NotBlank(PngImage.Read(screenshot), Width, Height);
