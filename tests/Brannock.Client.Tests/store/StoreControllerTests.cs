@@ -69,6 +69,19 @@ public sealed class StoreControllerTests
         Assert.Equal(StoreController.PURCHASE_SUCCEEDED, w.Store.TakeNoticeAfterSignIn());
     }
 
+    [Fact]
+    public void An_accepted_purchase_of_a_package_no_longer_listed_credits_nothing_here_but_still_signs_in_again()
+    {
+        using var w = new StoreWorld(points: 1_000);
+        w.Synchronise();
+        var purchase = w.Buy("1011");
+        w.Params.DeserializePaymentPackages(System.Xml.Linq.XElement.Parse("<paymentPackages />"));
+        w.Answer(w.VerificationOf(purchase), StoreWorld.Accepted);
+
+        Assert.Equal((1_000d, 1), (w.Balance, w.SignOuts));
+        Assert.Empty(w.Store.PendingPurchases);
+    }
+
     public static TheoryData<string, string, double, bool, bool, string> Replies => new()
     {
         // name, reply, balance after, consumed, still pending, message

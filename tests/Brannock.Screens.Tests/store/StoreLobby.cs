@@ -29,12 +29,15 @@ internal sealed class StoreLobby : IDisposable
         ScriptedBilling.Product("2000", "Other (Brannock Poker)", "$0.10"),
     ];
 
-    public StoreLobby(IPreferenceStore? store = null, double points = 25_000)
+    /// <param name="sandbox">Sell through the desktop's sandbox store client instead of the scripted one.</param>
+    public StoreLobby(IPreferenceStore? store = null, double points = 25_000, bool sandbox = false, string publicKey = "KEY")
     {
         W = new LobbyWorld(store: store, preferences: p => p.SetPreference(Client.Services.GameParams.USER_NAME_PREF_KEY, "Guesty"));
+        if (sandbox) Brannock.Screens.Store.Sandbox.SandboxStoreBilling.Register(W.World);
         W.Params.DeserializePaymentPackages(XElement.Parse(Packages));
         W.Params.UserId = "501";
-        W.Params.GooglePlayPublicKey = "KEY";
+        W.Params.UserHash = "hash-501";
+        W.Params.GooglePlayPublicKey = publicKey;
         W.EnterLobby(points);
     }
 
