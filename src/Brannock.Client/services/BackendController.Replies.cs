@@ -105,9 +105,28 @@ public sealed partial class BackendController
         SafeEvents.Raise(onModifyBuddyResponse, h => h(result), nameof(onModifyBuddyResponse));
     }
 
-    private void ReadVerification(XElement root)
+    /// <summary>One verification request's reply: read into a verdict for its own caller, who hears exactly once.</summary>
+    private sealed class VerificationReply(BackendController owner, Action<PaymentVerdict>? onVerdict)
     {
-        var result = XmlPaths.Text(root, "./verifyReceipt");
-        SafeEvents.Raise(onVerifyPaymentResponse, h => h(result), nameof(onVerifyPaymentResponse));
+        private bool _answered;
+
+        public void Read(XElement root)
+        {
+            var result = XmlPaths.Text(root, "./verifyReceipt");
+            var verdict = PaymentVerdict.FromReply(result, XmlPaths.Text(root, "./error/code"),
+                XmlPaths.Text(root, "./error/message"));
+            SafeEvents.Raise(owner.onVerifyPaymentResponse, h => h(result), nameof(onVerifyPaymentResponse));
+            Deliver(verdict);
+        }
+
+        /// <summary>Runs after every outcome: a request that produced no verdict is reported as unanswered.</summary>
+        public void Finish() => Deliver(PaymentVerdict.Unanswered);
+
+        private void Deliver(PaymentVerdict verdict)
+        {
+            if (_answered) return;
+            _answered = true;
+            if (onVerdict is { } handler) SafeEvents.Raise(handler, h => h(verdict), "a verification reply");
+        }
     }
 }

@@ -118,37 +118,49 @@ public sealed partial class BackendController : Singleton<BackendController>
     }
 
     /// <summary>Google Play receipt check. Guests and Facebook accounts use different endpoints and signatures.</summary>
-    public void SendVerifyPaymentRequest(string orderId, string packageId, string jsonSig, string signature)
+    public void SendVerifyPaymentRequest(string orderId, string packageId, string jsonSig, string signature) =>
+        SendVerifyPaymentRequest(orderId, packageId, jsonSig, signature, null);
+
+    /// <summary>As above; <paramref name="onVerdict"/> hears the answer to this one request exactly once, also when
+    /// no answer could be read, so a caller can tie each reply to its own purchase.</summary>
+    public void SendVerifyPaymentRequest(string orderId, string packageId, string jsonSig, string signature,
+        Action<PaymentVerdict>? onVerdict)
     {
+        var reply = new VerificationReply(this, onVerdict);
         if (GameParams.Instance.IsFBUser())
             Send(BackendEndpoint.VerifyAndroidPayments, c => WebTransferRequest.Post(
                 BACKEND_SEVICE_URL + "verifyAndroidPayments/format/xml",
                 [Field("token", c.Token), Field("uid", c.Uid), Field("hash", c.FacebookHash), Field("order_id", orderId),
                     Field("package_id", packageId), Field("json_sig", jsonSig), Field("signature", signature)]),
-                ReadVerification);
+                reply.Read, reply.Finish);
         else
             Send(BackendEndpoint.VerifyAndroidMobilePayments, c => WebTransferRequest.Post(
                 BACKEND_SEVICE_URL + "verifyAndroidMobilePayments/format/xml",
                 [Field("device_id", c.DeviceId), Field("hash", c.DeviceHash), Field("order_id", orderId),
                     Field("package_id", packageId), Field("json_sig", jsonSig), Field("signature", signature)]),
-                ReadVerification);
+                reply.Read, reply.Finish);
     }
 
     /// <summary>Amazon receipt check; endpoint and signature depend on the account kind, as for Google Play.</summary>
-    public void SendVerifyAmazonPaymentRequest(string amazonUserId, string receiptId, string packageId)
+    public void SendVerifyAmazonPaymentRequest(string amazonUserId, string receiptId, string packageId) =>
+        SendVerifyAmazonPaymentRequest(amazonUserId, receiptId, packageId, null);
+
+    public void SendVerifyAmazonPaymentRequest(string amazonUserId, string receiptId, string packageId,
+        Action<PaymentVerdict>? onVerdict)
     {
+        var reply = new VerificationReply(this, onVerdict);
         if (GameParams.Instance.IsFBUser())
             Send(BackendEndpoint.VerifyAmazonPayments, c => WebTransferRequest.Post(
                 BACKEND_SEVICE_URL + "verifyAmazonPayments/format/xml",
                 [Field("token", c.Token), Field("uid", c.Uid), Field("hash", c.FacebookHash), Field("receipt", receiptId),
                     Field("package_id", packageId), Field("awsuid", amazonUserId)]),
-                ReadVerification);
+                reply.Read, reply.Finish);
         else
             Send(BackendEndpoint.VerifyAmazonMobilePayments, c => WebTransferRequest.Post(
                 BACKEND_SEVICE_URL + "verifyAmazonMobilePayments/format/xml",
                 [Field("device_id", c.DeviceId), Field("hash", c.DeviceHash), Field("receipt", receiptId),
                     Field("package_id", packageId), Field("awsuid", amazonUserId)]),
-                ReadVerification);
+                reply.Read, reply.Finish);
     }
 
     /// <summary>The richest players of a country; Facebook accounts only.</summary>

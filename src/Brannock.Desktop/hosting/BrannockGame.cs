@@ -6,6 +6,7 @@ using Brannock.Engine;
 using Brannock.Engine.Input;
 using Brannock.Engine.Rendering;
 using Brannock.Screens.Framework.Scenes;
+using Brannock.Screens.Store.Sandbox;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Viewport = Brannock.Engine.Rendering.Viewport;
@@ -106,6 +107,8 @@ internal sealed class BrannockGame : Game
 
         // The game's screens (their layouts are served by the world's resources), then the showcase scenes.
         ScreenCatalog.RegisterScreens(_world, addEmbeddedLayouts: false);
+        // The desktop has no device store: the backend's sandbox store sells the chips.
+        SandboxStoreBilling.Register(_world);
         StartScenes.Register(_world);
         var start = _options.SceneName ?? StartScenes.Default;
         if (!_world.Scenes.IsRegistered(start))

@@ -21,7 +21,8 @@ internal sealed record DesktopOptions
         "  --no-server        do not start the local game server and backend (use the configured remote ones)\n" +
         "  --screenshot PATH  render N frames, save the last one as a PNG and exit\n" +
         "  --frames N         frames to render before the screenshot (default 30)\n" +
-        "  --until MILESTONE  take the screenshot 90 frames after MILESTONE instead (signed-in, seated, hand-dealt);\n" +
+        "  --until MILESTONE  take the screenshot 90 frames after MILESTONE instead (signed-in, seated, hand-dealt,\n" +
+        "                     store-shown, checkout-shown, balance-grown);\n" +
         "                     --frames is then the most frames to wait for it, and exit code 4 says it never came";
 
     public int Width { get; init; } = DefaultWidth;

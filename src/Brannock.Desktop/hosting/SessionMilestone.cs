@@ -6,6 +6,9 @@ internal enum SessionMilestone
     SignedIn,
     Seated,
     HandDealt,
+    StoreShown,
+    CheckoutShown,
+    BalanceGrown,
 }
 
 internal static class SessionMilestoneNames
@@ -15,6 +18,9 @@ internal static class SessionMilestoneNames
         (SessionMilestone.SignedIn, "signed-in"),
         (SessionMilestone.Seated, "seated"),
         (SessionMilestone.HandDealt, "hand-dealt"),
+        (SessionMilestone.StoreShown, "store-shown"),
+        (SessionMilestone.CheckoutShown, "checkout-shown"),
+        (SessionMilestone.BalanceGrown, "balance-grown"),
     ];
 
     /// <summary>The names the command line takes, in the order a session reaches them.</summary>

@@ -2,6 +2,8 @@ using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Client.Table;
 using Brannock.Engine;
+using Brannock.Screens.Store;
+using Brannock.Screens.Store.Sandbox;
 
 namespace Brannock.Desktop.Hosting;
 
@@ -16,9 +18,22 @@ internal sealed class SessionMilestones
     private TableData? _table;
     private int _seat = -1;
     private bool _holeCardsShown;
+    private readonly World _world;
+    private BuyChipsPanel? _store;
+    private SandboxCheckoutPanel? _checkout;
+    private double? _firstBalance;
+    private bool _signedInAgain;
+    private bool _balanceGrown;
 
-    public SessionMilestones(World world) =>
-        world.Scenes.SceneLoaded += name => Log.Info($"Scene \"{name}\" shown");
+    public SessionMilestones(World world)
+    {
+        _world = world;
+        world.Scenes.SceneLoaded += name =>
+        {
+            Log.Info($"Scene \"{name}\" shown");
+            if (name == Screens.Framework.ScreenNames.LOGIN_SCENE && _firstBalance is not null) _signedInAgain = true;
+        };
+    }
 
     /// <summary>Raised right after the milestone's line is written.</summary>
     public event Action<SessionMilestone>? Reached;
@@ -32,6 +47,7 @@ internal sealed class SessionMilestones
             Log.Info($"Signed in as user {profile.UserId} (\"{profile.Name}\")");
             Reached?.Invoke(SessionMilestone.SignedIn);
         }
+        ObserveStore();
         var table = GameParams.HasInstance ? GameParams.Instance.CurrentTable : null;
         if (!ReferenceEquals(table, _table))
         {
@@ -41,6 +57,33 @@ internal sealed class SessionMilestones
         }
         if (table is null) return;
         ObserveSeat(table, table.MyPlayer());
+    }
+
+    // The chip store with its packages listed, the sandbox checkout, and a balance that grew after a sign-in again.
+    private void ObserveStore()
+    {
+        var store = _world.Roots.Where(r => !r.IsPersistent && !r.IsDestroyed)
+            .Select(r => r.GetBehaviourInChildren<BuyChipsPanel>(includeInactive: false)).FirstOrDefault(p => p is not null);
+        if (store is not null && !ReferenceEquals(store, _store) && store.packages.Any(v => v.Node.ActiveSelf))
+        {
+            _store = store;
+            Log.Info($"Chip store shown with {store.packages.Count(v => v.Node.ActiveSelf)} packages");
+            Reached?.Invoke(SessionMilestone.StoreShown);
+        }
+        var checkout = SandboxStoreBilling.HasInstance ? SandboxStoreBilling.Instance.OpenCheckout : null;
+        if (checkout is not null && !ReferenceEquals(checkout, _checkout))
+        {
+            _checkout = checkout;
+            Log.Info($"Sandbox checkout shown for \"{checkout.PackageLabel?.Text}\" at {checkout.PriceLabel?.Text}");
+            Reached?.Invoke(SessionMilestone.CheckoutShown);
+        }
+        if (!UserList.HasInstance || UserList.Instance.MyProfile is not { } me) return;
+        _firstBalance ??= me.Points;
+        if (_balanceGrown || !_signedInAgain || me.Points <= _firstBalance ||
+            _world.Scenes.CurrentName != Screens.Framework.ScreenNames.MAIN_LOBBY_SCENE) return;
+        _balanceGrown = true;
+        Log.Info($"Balance grew from {_firstBalance:0} to {me.Points:0} after signing in again");
+        Reached?.Invoke(SessionMilestone.BalanceGrown);
     }
 
     private void ObserveSeat(TableData table, PlayerData? me)

@@ -35,6 +35,7 @@ internal sealed class ScreensWorld : IDisposable
         World.Services.Set(new GameServerConfig("10.0.0.1", 9339, "TestZone", "texasLogin"));
         _clients = ScriptedClients.InstallIn(World);
         World.Services.Set<IWebTransport>(Web);
+        World.Services.Set<IGooglePlayBilling>(Billing);
         ScreenCatalog.RegisterStandIns(World, addEmbeddedLayouts: false);
         Controller = GameServerController.Instance;
         Controller.Connect();
@@ -46,6 +47,8 @@ internal sealed class ScreensWorld : IDisposable
     public InMemoryResourceProvider Resources { get; } = new();
     public MemoryLogSink Log { get; } = new();
     public FakeWebTransport Web { get; } = new();
+    /// <summary>The device's store, as the desktop always has one.</summary>
+    public ScriptedBilling Billing { get; } = new();
     public GameServerController Controller { get; }
     public ScriptedGameServerClient Client => _clients.Current;
     public GameParams Params => GameParams.Instance;

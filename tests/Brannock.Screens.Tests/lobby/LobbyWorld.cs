@@ -29,11 +29,11 @@ internal sealed class LobbyWorld : IDisposable
     private readonly ScriptedClients _clients;
     private readonly List<string> _messages = new();
 
-    public LobbyWorld(int width = 1280, int height = 720, Action<GameParams>? preferences = null)
+    public LobbyWorld(int width = 1280, int height = 720, Action<GameParams>? preferences = null, IPreferenceStore? store = null)
     {
         World = new World(new WorldOptions
         {
-            LogSink = Log, Platform = Platform, Preferences = new InMemoryPreferenceStore(),
+            LogSink = Log, Platform = Platform, Preferences = store ?? new InMemoryPreferenceStore(),
             ResourceProviders = [Resources, ScreenCatalog.EmbeddedLayouts()],
         });
         _scope = World.Enter();
@@ -41,6 +41,7 @@ internal sealed class LobbyWorld : IDisposable
         World.Services.Set(new GameServerConfig("10.0.0.9", 9000, "TestZone", "texasLogin"));
         _clients = ScriptedClients.InstallIn(World);
         World.Services.Set<IWebTransport>(Web);
+        World.Services.Set<IGooglePlayBilling>(Billing);
         World.Services.Set(new ClientSettings { SignatureSalt = Salt });
         World.Services.Set(new BackendSettings { Origin = Origin });
         World.Services.Set<IProgressDialog>(Progress);
@@ -60,6 +61,8 @@ internal sealed class LobbyWorld : IDisposable
     public InMemoryResourceProvider Resources { get; } = new();
     public MemoryLogSink Log { get; } = new();
     public FakeWebTransport Web { get; } = new();
+    /// <summary>The device's store, as the desktop always has one.</summary>
+    public ScriptedBilling Billing { get; } = new();
     public HeadlessProgressDialog Progress { get; } = new();
     public HeadlessLocalNotifications Notifications { get; } = new();
     public IReadOnlyList<string> Messages => _messages;

@@ -92,7 +92,6 @@ public sealed class ButtonsTests
 
     public static TheoryData<bool, string, string> LobbyWaysNotBuilt => new()
     {
-        { false, "MainPanel/BottomBar/BalanceView/BuyChipsButton", ComingSoon.CHIP_STORE },
         { false, "MainPanel/BottomBar/SettingsButton", ComingSoon.SETTINGS },
         { true, "MainPanel/BottomBar/FriendsLongButton", ComingSoon.ONLINE_FRIENDS },
         { true, "MainPanel/BottomBar/InviteButton", ComingSoon.INVITE_FRIENDS },
@@ -152,15 +151,20 @@ public sealed class ButtonsTests
     }
 
     [Fact]
-    public void At_the_table_the_store_and_a_players_profile_say_they_are_coming()
+    public void At_the_table_the_top_bars_buy_chips_opens_the_chip_store_and_a_players_profile_says_it_is_coming()
     {
         using var t = Table(Moment.Seated);
 
         t.Tap(t.Find(t.W.Ui, "MainPanel/UiPanel/TopBar/BuyChipsButton"));
+        t.Run(0.6f);
+        Assert.Single(t.W.Popups(PopupTemplates.BUY_CHIPS_PANEL));
+        Assert.Contains("init ", t.W.Billing.Calls[0]);
+        t.W.Popups(PopupTemplates.BUY_CHIPS_PANEL)[0].GetBehaviour<Brannock.Screens.Store.BuyChipsPanel>()!.OnClickClose();
+        t.Run(0.6f);
         t.TapSeat(2);
         t.Run(0.1f);
 
-        Assert.Equal([ComingSoon.CHIP_STORE, ComingSoon.PLAYER_PROFILES], t.Messages);
+        Assert.Equal([ComingSoon.PLAYER_PROFILES], t.Messages);
         Assert.Empty(t.Requests("sit"));
     }
 }

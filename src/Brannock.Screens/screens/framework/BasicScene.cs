@@ -73,6 +73,7 @@ public class BasicScene : Behaviour
         _prevSceneName = GameParams.Instance.CurrentSceneName;
         Subscribe();
         World.Services.TryGet<IProgressDialog>()?.Hide();
+        if (StoreController.HasInstance && StoreController.Instance.TakeNoticeAfterSignIn() is { } notice) OnAdminMessage(notice);
     }
 
     protected override void Update() { }

@@ -5,6 +5,7 @@ using Brannock.Engine.Layout;
 using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Framework.Widgets;
+using Brannock.Screens.Store;
 
 namespace Brannock.Screens.Lobby;
 
@@ -48,6 +49,7 @@ public sealed class MainLobbyScene : BasicScene
     private ScrollPanel? _gridPanel = null;
     private GridLayout? _grid = null;
     private Node? _chipsPackagesContainer = null;
+    private List<ChipsPackageView> _chipsPackages = new();
     private Node? _backgroundPanel = null;
     private Node? _settingsButton = null;
     private Node? _inviteButton = null;
@@ -70,6 +72,11 @@ public sealed class MainLobbyScene : BasicScene
     private RoomList? _roomList;
     private GameParams? _params;
     private bool _waitingForList;
+    private StoreController? _store;
+    private readonly HashSet<ChipsPackageView> _routedPackages = new();
+
+    /// <summary>The shortcut packages, by id.</summary>
+    public static readonly IReadOnlySet<string> ShortcutIds = new HashSet<string>(StringComparer.Ordinal) { "1009", "1011", "1013" };
 
     /// <summary>Where Play Now draws its candidates from; a test may fix the sequence.</summary>
     public Random Random { get; set; } = Random.Shared;
@@ -105,6 +112,15 @@ public sealed class MainLobbyScene : BasicScene
         p.onUpdateNotifications += OnUpdateNotifications;
         OnUpdateNotifications();
 
+        var store = StoreController.Instance;
+        if (store.IsSyncronized) OnUpdateChipsPackages();
+        else
+        {
+            _store = store;
+            store.onSyncronized += OnUpdateChipsPackages;
+            store.RequestProductList();
+        }
+
         if (PrevSceneName == ScreenNames.TABLE && !PromotionController.Instance.IsShown) OnShowPromotionPanel();
     }
 
@@ -117,6 +133,10 @@ public sealed class MainLobbyScene : BasicScene
         _roomList = null;
         if (_params is not null) _params.onUpdateNotifications -= OnUpdateNotifications;
         _params = null;
+        if (_store is not null) _store.onSyncronized -= OnUpdateChipsPackages;
+        _store = null;
+        foreach (var view in _routedPackages) view.onClickBuy -= OnClickBuy;
+        _routedPackages.Clear();
         base.OnDestroy();
     }
 
@@ -136,6 +156,11 @@ public sealed class MainLobbyScene : BasicScene
         MoveX(_playNowButton?.Node, playNowX);
         MoveX(_freeChipsButton?.Node, freeChipsX);
         MoveX(_chipsPackagesContainer, w);
+        if (_chipsPackages.Count > 0)
+        {
+            var step = (w - 10) / _chipsPackages.Count;
+            for (var k = 0; k < _chipsPackages.Count; k++) MoveX(_chipsPackages[k].Node, (k - 1) * step);
+        }
         if (_grid is not null)
         {
             _grid.CellWidth = w;
@@ -182,6 +207,36 @@ public sealed class MainLobbyScene : BasicScene
         if (_badgeView is null) return;
         _badgeView.Node.SetActive(pending);
         if (pending) _badgeView.UpdateView();
+    }
+
+    // ---- chip-package shortcuts ----
+
+    /// <summary>Shows up to one shortcut per view for the packages the store sells, cheapest first.</summary>
+    public void OnUpdateChipsPackages()
+    {
+        if (!StoreController.Instance.CanMakePayments()) return;
+        var chosen = new List<ChipsPackageData>();
+        foreach (var package in GameParams.Instance.ChipsPackageList.Values)
+        {
+            if (chosen.Count >= _chipsPackages.Count) break;
+            if (ShortcutIds.Contains(package.Id) && package.StoreProduct is not null) chosen.Add(package);
+        }
+        if (chosen.Count == 0 || _chipsPackagesContainer is null) return;
+        chosen.Sort((a, b) => a.Chips.CompareTo(b.Chips));
+        for (var k = 0; k < chosen.Count; k++)
+        {
+            var view = _chipsPackages[k];
+            view.Data = chosen[k];
+            view.Node.SetActive(true);
+            // Routed once: the store may synchronise again while the lobby is up.
+            if (_routedPackages.Add(view)) view.onClickBuy += OnClickBuy;
+        }
+        _chipsPackagesContainer.SetActive(true);
+    }
+
+    public void OnClickBuy(ChipsPackageView view)
+    {
+        if (view.Data is { } package) StoreController.Instance.PurchaseProduct(package.IdForStore(), 1);
     }
 
     // ---- Play Now ----

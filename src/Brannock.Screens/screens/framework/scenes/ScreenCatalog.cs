@@ -96,6 +96,7 @@ public static class ScreenCatalog
         if (addEmbeddedLayouts) world.Resources.AddProvider(EmbeddedLayouts());
         using var scope = world.Enter();
         _ = SessionNavigator.Instance;
+        Store.StoreStatus.Register(world);
     }
 
     // The resolution band is chosen before the first screen reads pixelSize.
