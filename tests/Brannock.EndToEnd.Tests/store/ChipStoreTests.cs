@@ -124,7 +124,7 @@ public sealed class ChipStoreTests : IAsyncLifetime
     {
         using var http = new HttpClient();
         using var reply = await http.PostAsync(_stack.Stack.BackendOrigin + "/sandbox/store/google/purchase", new FormUrlEncodedContent(
-            [new("product_id", productId), new("user_id", account.UserId ?? ""), new("user_hash", account.UserHash ?? "")]));
+            [new("product_id", productId), new("player_id", account.UserId ?? ""), new("user_hash", account.UserHash ?? "")]));
         reply.EnsureSuccessStatusCode();
         var json = (await reply.Content.ReadFromJsonAsync<JsonObject>())!;
         return new BillingPurchase((string)json["productId"]!, (string)json["orderId"]!, (string)json["purchaseData"]!,

@@ -78,7 +78,7 @@ public sealed class SandboxStoreBillingTests : IDisposable
         s.W.Tap(checkout.Node.Find("Container/BuyButton")!);
         var purchase = Open(s, "google/purchase");
         Assert.Equal(("com.orvell.brannock.1009", "501", "hash-501"),
-            (purchase.Request.FormValue("product_id"), purchase.Request.FormValue("user_id"), purchase.Request.FormValue("user_hash")));
+            (purchase.Request.FormValue("product_id"), purchase.Request.FormValue("player_id"), purchase.Request.FormValue("user_hash")));
         purchase.Succeed(SignedPurchase("SBX.1"));
         s.W.Frames(3);
 

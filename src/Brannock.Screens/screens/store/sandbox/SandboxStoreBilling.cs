@@ -137,7 +137,7 @@ public sealed class SandboxStoreBilling : Singleton<SandboxStoreBilling>, IGoogl
         var p = GameParams.Instance;
         var form = new List<KeyValuePair<string, string>>
         {
-            new("product_id", productId), new("user_id", p.UserId ?? ""), new("user_hash", p.UserHash ?? ""),
+            new("product_id", productId), new("player_id", p.UserId ?? ""), new("user_hash", p.UserHash ?? ""),
         };
         Fetch(WebTransferRequest.Post(StoreUrl("google/purchase"), form), text =>
         {
