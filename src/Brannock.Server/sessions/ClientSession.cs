@@ -140,15 +140,15 @@ public sealed class ClientSession : IMessageSink
         }
         if (_user is null)
         {
-            if (message is LoginMessage login) LogIn(login);
-            else Close(CloseReasons.LoginFirst);
+            if (message is LoginMessage login) return LogInAsync(login);
+            Close(CloseReasons.LoginFirst);
             return ValueTask.CompletedTask;
         }
         Dispatch(_user, message);
         return ValueTask.CompletedTask;
     }
 
-    private void LogIn(LoginMessage login)
+    private async ValueTask LogInAsync(LoginMessage login)
     {
         var user = _zone.LogIn(login.Zone, login.UserName, login.Password, this, out var error);
         if (user is null)
@@ -159,7 +159,8 @@ public sealed class ClientSession : IMessageSink
         }
         _user = user;
         Send(new LoginResultMessage(true, "", user.Id, user.Name));
-        Send(new ExtensionResponseMessage(ExtensionConventions.ZoneExtension, ExtensionForms.Xml, _zone.Login.LoginOk()));
+        var loginOk = await _zone.Login.LoginOkAsync(user.Id).ConfigureAwait(false);
+        Send(new ExtensionResponseMessage(ExtensionConventions.ZoneExtension, ExtensionForms.Xml, loginOk));
     }
 
     private void Dispatch(ServerUser user, ProtocolMessage message)
