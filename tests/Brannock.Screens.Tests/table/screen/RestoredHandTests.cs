@@ -1,0 +1,47 @@
+using Brannock.Client.Services;
+using Brannock.Protocol;
+
+namespace Brannock.Screens.Tests.Table.Screen;
+
+/// <summary>
+/// A player back at the table mid-hand (after a reconnect or a fresh start) receives the hand as it stands, in the
+/// order the server sends it to someone entering: the screen shows the board, the pot, the bets, their own cards
+/// face up and their options, and opens no buy-in.
+/// </summary>
+public sealed class RestoredHandTests
+{
+    [Fact]
+    public void The_hand_in_progress_is_shown_as_it_stands_with_the_players_options()
+    {
+        using var t = new TableScreenWorld();
+        var screen = t.Screen;
+
+        t.Seat(TableScreenWorld.Seat(0, "Ann Lee", TableScreenWorld.MyUserId, 1800), TableScreenWorld.Seat(2, "Bo", 101, 14800),
+            TableScreenWorld.Seat(4, "Cy", 102, 19600));
+        t.Line("turnChanged%12%0");
+        t.Line("makePot%12%1%600");
+        t.W.Client.InjectExtensionResponse(TableCardsPayload.Write(new[] { new CardCode(13, 3), new CardCode(2, 2), new CardCode(9, 0) }),
+            extension: ExtensionConventions.TableExtension);
+        t.Step();
+        t.Line("dealHoles%12%0%14%0%13%0%2");
+        t.Line("fold%12%2");
+        t.Line("call%12%4%200%19600");
+        t.Line("markTurn%12%0");
+        t.Line("raiseOption%12%200%400%1800");
+        t.Run(1.5f);
+
+        var view = screen.TableView!;
+        Assert.Equal(3, view.communityCards.Count(c => c.Node.ActiveSelf && c.Data is { IsValid: true }));
+        Assert.Equal(600, Assert.Single(t.Table.Pots).Value.Amount);
+        Assert.Single(view.PotPiles);
+        Assert.True(view.BetPiles.ContainsKey(4));
+        Assert.Equal(new[] { (14, 0), (13, 0) }, t.Me!.Cards.Select(c => (c.Value, c.Suit)));
+        Assert.Contains(view.PlayerCards, c => c.SitNum == 0 && c.IsOpen && c.Node.ActiveSelf);
+        Assert.Empty(t.Table.Players[2].Cards);
+        Assert.Equal(0, t.Table.ActivePlayer?.Sit);
+        Assert.True(screen.GameOptions!.IsShown);
+        Assert.Equal(200, screen.GameOptions.Options![GameConfig.GA_OPTION_CALL].Amount);
+        Assert.False(screen.BuyinPanel!.Node.ActiveSelf);
+        Assert.True(screen.StandUpButton!.ActiveSelf);
+    }
+}
