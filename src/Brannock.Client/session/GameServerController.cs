@@ -72,6 +72,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
 
     protected override void OnDestroy()
     {
+        if (RoomList.HasInstance) RoomList.Instance.onUpdate -= OnRoomListForReturn;
         if (_connection is { } client)
         {
             Unregister(client);
@@ -113,11 +114,14 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     {
         if (_connection is not { IsConnected: false } client) return;
         var (host, port) = server is null ? (_serverIP, _serverPort) : (server.Ip, server.Port);
+        RememberServer(host, port);
         client.Connect(host, port);
     }
 
+    /// <summary>Closes on purpose: nothing is retried and no table is returned to.</summary>
     public void CloseConnection()
     {
+        EndSessionOnPurpose();
         if (_connection is { IsConnected: true } client) client.Disconnect();
     }
 
@@ -191,7 +195,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         if (_connection is not null) Register(_connection);
 
         // The lobby models listen from the start, so no answer of the session can arrive before them.
-        _ = RoomList.Instance;
+        RoomList.Instance.onUpdate += OnRoomListForReturn;
         _ = UserList.Instance;
         _ = GiftsList.Instance;
     }
@@ -269,7 +273,9 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         {
             var address = _connection is { } client ? " ip=" + client.RemoteAddress + ":" + client.RemotePort : "";
             if (result.Success) ServerConnection.Connection = _connection;
-            else ShowMessage("Connect is failed to " + address + "\n" + result.Error);
+            // A failed retry is not news yet: the loss is reported once all retries failed.
+            if (!HandleReconnectResult(result.Success) && !result.Success)
+                ShowMessage("Connect is failed to " + address + "\n" + result.Error);
             onConnection?.Invoke(result.Success, result.Error);
         });
     }
@@ -279,6 +285,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         // The client is replaced once its queue has been drained; from now on nothing is sent through it.
         ServerConnection.Connection = null;
         _connectionLostPending = true;
+        if (ReconnectInstead()) return;
         Relay(onConnectionLost, h => h());
     }
 
@@ -308,6 +315,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
             {
                 if (_lobbyRoomId == -1) SendProfileRequest();
                 _lobbyRoomId = room.Id;
+                OnLobbyJoinedForReturn();
             }
             else
             {
@@ -315,6 +323,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
                 p.CurrentGameRoomId = room.Id;
                 if (RoomList.Instance.Rooms.TryGetValue(room.Id, out var roomData))
                     p.CurrentTable = new TableData(roomData);
+                OnTableJoinedForReturn(room.Id);
                 Relay(onTableRoomJoined, h => h(room));
             }
         });
@@ -367,7 +376,10 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         switch (response.Command)
         {
             case CMD_LOGIN_SUCCESS: OnLoginSuccess(data); break;
-            case CMD_LOGIN_FAILED: onLoginStatus?.Invoke(false, KeyedRead.Text(data, CMD_SERVER_ERROR)); break;
+            case CMD_LOGIN_FAILED:
+                HandleReconnectRefused();
+                onLoginStatus?.Invoke(false, KeyedRead.Text(data, CMD_SERVER_ERROR));
+                break;
             case CMD_ON_BONUS_CARD: OnBonusCard(data); break;
             case CMD_ON_JACKPOT_WON:
                 if (onJackpotWon is not null) onJackpotWon.Invoke(new JackpotWinnerData(data));
@@ -383,6 +395,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     private void OnLoginSuccess(KeyedObject data)
     {
         _lobbyRoomId = -1;
+        OnSessionLoggedIn(data);
         // A login without the count still succeeds; the count is only shown.
         _usersOnline = KeyedRead.TryNumber(data, GameKeys.Login.UsersOnline, out var online)
             ? (int)Math.Clamp(Math.Truncate(online), int.MinValue, int.MaxValue)

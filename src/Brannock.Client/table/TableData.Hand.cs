@@ -192,8 +192,6 @@ public sealed partial class TableData
             SendGameAction(ACTION_FOLD, NO_CHIPS);
             return;
         }
-        if (onSetGameOptions is null) return;
-
         var potAmount = _players.Values.Sum(p => p.BetAmount) + _pots.Values.Sum(p => p.Amount);
         var callType = isCall ? GameConfig.GA_OPTION_CALL : GameConfig.GA_OPTION_CHECK;
         var options = new OrderedDictionary<int, GameOptionData>
@@ -204,7 +202,7 @@ public sealed partial class TableData
                 _roomData?.BigBlind ?? 0, potAmount),
             [GameConfig.GA_OPTION_ALLIN] = new(GameConfig.GA_OPTION_ALLIN, me.Chips),
         };
-        onSetGameOptions.Invoke(options);
+        OfferOptions(options);
     }
 
     private void OnCallOption(PlayerData me, IReadOnlyList<string> f)
@@ -221,13 +219,11 @@ public sealed partial class TableData
             SendGameAction(ACTION_FOLD, NO_CHIPS);
             return;
         }
-        if (onSetGameOptions is null) return;
-        var options = new OrderedDictionary<int, GameOptionData>
+        OfferOptions(new OrderedDictionary<int, GameOptionData>
         {
             [GameConfig.GA_OPTION_FOLD] = new(GameConfig.GA_OPTION_FOLD),
             [GameConfig.GA_OPTION_CALL] = new(GameConfig.GA_OPTION_CALL, call),
-        };
-        onSetGameOptions.Invoke(options);
+        });
     }
 
     // "makePot": the count n, then n pot amounts.
@@ -390,6 +386,18 @@ public sealed partial class TableData
         {
             RaiseSingleOption(GameConfig.GA_OPTION_REBUY);
         }
+    }
+
+    private IReadOnlyDictionary<int, GameOptionData>? _pendingOptions;
+
+    /// <summary>The decision the server is waiting for from the player, until they act or the turn moves on; a
+    /// table screen opened mid-turn (back after a drop) offers it.</summary>
+    public IReadOnlyDictionary<int, GameOptionData>? PendingOptions => _pendingOptions;
+
+    private void OfferOptions(IReadOnlyDictionary<int, GameOptionData> options)
+    {
+        _pendingOptions = options;
+        onSetGameOptions?.Invoke(options);
     }
 
     private void RaiseSingleOption(int type)

@@ -29,6 +29,7 @@ public sealed partial class TableData
     /// </summary>
     public void SendAct(string action, double chips)
     {
+        _pendingOptions = null;
         if (MyPlayer() is { } me)
         {
             me.ResetAutoOptions();

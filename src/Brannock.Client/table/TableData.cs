@@ -126,6 +126,7 @@ public sealed partial class TableData : IDestroyable
     /// when the seat is empty.</summary>
     public void SetActivePlayer(int sit)
     {
+        if (_pendingOptions is not null && MyPlayer()?.Sit != sit) _pendingOptions = null;
         if (_activePlayer is not null && _activePlayer.Sit != sit) _activePlayer.IsActive = false;
         if (_players.TryGetValue(sit, out var player))
         {

@@ -14,6 +14,17 @@ public static class GameKeys
     {
         public const string UsersOnline = "usersOnline";
         public const string Error = "err";
+        /// <summary>"logOK": the seats the server holds for the player (an array of <see cref="HeldSeat"/> objects).</summary>
+        public const string Seats = "seats";
+    }
+
+    /// <summary>One seat of "logOK"'s "seats": where the player sits and whether a hand is running there.</summary>
+    public static class HeldSeat
+    {
+        public const string Room = "room";
+        public const string Seat = "seat";
+        public const string Chips = "chips";
+        public const string InHand = "inHand";
     }
 
     /// <summary>"sp": three integers, all 0, and no "_cmd".</summary>

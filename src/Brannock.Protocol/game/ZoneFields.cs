@@ -53,6 +53,10 @@ public static class LoginPayloads
     public static KeyedObject Ok(int usersOnline) =>
         ExtensionPayloads.Xml(ZoneMessages.LoginOk, (GameKeys.Login.UsersOnline, usersOnline));
 
+    /// <summary>"logOK" with the seats the server holds for the player, so a returning client can go straight back.</summary>
+    public static KeyedObject Ok(int usersOnline, IEnumerable<HeldSeatRecord> seats) =>
+        Ok(usersOnline).Set(GameKeys.Login.Seats, KeyedValue.From(HeldSeatRecord.WriteAll(seats)));
+
     public static KeyedObject Failed(string error) =>
         ExtensionPayloads.Xml(ZoneMessages.LoginFailed, (GameKeys.Login.Error, error ?? ""));
 }

@@ -20,6 +20,8 @@ public sealed record GameServerOptions
     /// <summary>Seated players bots keep each table at (0 = no bots).</summary>
     public int TargetSeatedPlayers { get; init; } = 4;
     public TableTiming Timing { get; init; } = new();
+    /// <summary>How long the tables keep the seat of a player whose connection dropped.</summary>
+    public AwayRules Away { get; init; } = new();
     /// <summary>Where finished hands are written as hand histories; null writes none.</summary>
     public string? HandHistoryFolder { get; init; }
     /// <summary>Avatar address of a user id, e.g. "http://127.0.0.1:5000/sandbox/avatar/{0}.png"; empty for none.</summary>

@@ -52,7 +52,8 @@ public sealed class ServerRoom
     }
 
     /// <summary>On the queue: the user goes (a seat in a live hand stays until the hand ends), unless they are back.</summary>
-    public void RemoveUser(ServerUser user, bool tellUser)
+    /// <param name="connectionLost">The session ended rather than moved: a seat waits for the player's return.</param>
+    public void RemoveUser(ServerUser user, bool tellUser, bool connectionLost = false)
     {
         // A removal that a later join back into this room overtook is stale.
         if (user.Room == this || !_users.Remove(user.Id)) return;
@@ -60,7 +61,7 @@ public sealed class ServerRoom
         if (tellUser) user.Send(new RoomLeftMessage(Id));
         var left = new UserLeftMessage(Id, user.Id, user.Name);
         foreach (var other in _users.Values) other.Send(left);
-        Table?.Leave(user.Id);
+        Table?.Leave(user.Id, connectionLost);
     }
 
     public void Broadcast(ProtocolMessage message)

@@ -123,11 +123,11 @@ public sealed class ClientSession : IMessageSink
         }
     }
 
-    private ValueTask OnMessageAsync(ProtocolMessage message)
+    private async ValueTask OnMessageAsync(ProtocolMessage message)
     {
         try
         {
-            Handle(message);
+            await HandleAsync(message).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -135,10 +135,9 @@ public sealed class ClientSession : IMessageSink
             _zone.Log($"\"{message.Type}\" from {_peer} failed", e);
             throw;
         }
-        return ValueTask.CompletedTask;
     }
 
-    private void Handle(ProtocolMessage message)
+    private ValueTask HandleAsync(ProtocolMessage message)
     {
         if (!_welcomed)
         {
@@ -153,18 +152,19 @@ public sealed class ClientSession : IMessageSink
                 Close(CloseReasons.UnsupportedVersion, ProtocolError.HandshakeFailed);
             }
             else Close(CloseReasons.HelloExpected, ProtocolError.HandshakeFailed);
-            return;
+            return ValueTask.CompletedTask;
         }
         if (_user is null)
         {
-            if (message is LoginMessage login) LogIn(login);
-            else Close(CloseReasons.LoginFirst);
-            return;
+            if (message is LoginMessage login) return LogInAsync(login);
+            Close(CloseReasons.LoginFirst);
+            return ValueTask.CompletedTask;
         }
         Dispatch(_user, message);
+        return ValueTask.CompletedTask;
     }
 
-    private void LogIn(LoginMessage login)
+    private async ValueTask LogInAsync(LoginMessage login)
     {
         var user = _zone.LogIn(login.Zone, login.UserName, login.Password, this, out var error);
         if (user is null)
@@ -175,7 +175,8 @@ public sealed class ClientSession : IMessageSink
         }
         _user = user;
         Send(new LoginResultMessage(true, "", user.Id, user.Name));
-        Send(new ExtensionResponseMessage(ExtensionConventions.ZoneExtension, ExtensionForms.Xml, _zone.Login.LoginOk()));
+        var loginOk = await _zone.Login.LoginOkAsync(user.Id).ConfigureAwait(false);
+        Send(new ExtensionResponseMessage(ExtensionConventions.ZoneExtension, ExtensionForms.Xml, loginOk));
     }
 
     private void Dispatch(ServerUser user, ProtocolMessage message)

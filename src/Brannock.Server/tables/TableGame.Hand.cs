@@ -173,14 +173,6 @@ public sealed partial class TableGame
         _output.ToUser(userId, DealHolesFields.Write(RoomId, inHand?.Seat ?? -1, card1, card2, first));
     }
 
-    /// <summary>A player whose connection dropped is back before the hand ended: the seat is theirs again.</summary>
-    private void Reclaim(TableSeat seat)
-    {
-        seat.Disconnected = false;
-        seat.LeaveAfterHand = false;
-        if (_hand is { IsComplete: false } hand && hand.FindSeat(seat.Number) is { HasFolded: false }) SendHoles(seat.UserId);
-    }
-
     private void PromptActor()
     {
         var hand = _hand!;
@@ -190,7 +182,8 @@ public sealed partial class TableGame
         var token = ++_turnToken;
         _output.ToRoom(SeatFields.Write(TableMessages.MarkTurn, RoomId, seatNumber));
 
-        if (seat.LeaveAfterHand || seat.Disconnected)
+        // A dropped player still gets the whole turn (see AwayRules); only a leaver is acted for at once.
+        if (seat.LeaveAfterHand)
         {
             _scheduler.Post(() => { if (token == _turnToken) ActForAbsent(seatNumber); });
             return;
@@ -202,7 +195,9 @@ public sealed partial class TableGame
             return;
         }
         SendOptions(seat.UserId, options);
-        var turnTime = (Config.Fast ? _options.Timing.TurnFast : _options.Timing.TurnNormal) + _options.Timing.TurnGrace;
+        var turnTime = seat.Disconnected && _options.Away.TurnTime is { } away
+            ? away
+            : (Config.Fast ? _options.Timing.TurnFast : _options.Timing.TurnNormal) + _options.Timing.TurnGrace;
         _turnTimer = _scheduler.Schedule(turnTime, () => { if (token == _turnToken) TurnTimedOut(seatNumber); });
     }
 
@@ -335,8 +330,12 @@ public sealed partial class TableGame
         foreach (var seat in _seats.ToArray())
         {
             if (seat is null) continue;
-            if (seat.LeaveAfterHand) { StandUp(seat); continue; }
-            if (seat.ConsecutiveTimeouts >= 2 && !seat.SitOut) SetSitOut(seat, true);
+            if (seat.LeaveAfterHand || StaysAwayTooLong(seat)) { StandUp(seat); continue; }
+            if (seat.ConsecutiveTimeouts >= 2 && !seat.SitOut)
+            {
+                SetSitOut(seat, true);
+                seat.SatOutWhileAway = seat.Disconnected;
+            }
             if (seat.Chips > 0 || seat.AwaitingRebuy) continue;
             if (seat.IsBot) { StandUp(seat); continue; }
             seat.AwaitingRebuy = true;

@@ -53,21 +53,29 @@ public sealed partial class TableGame
 
     // ---- people in the room ----
 
-    /// <summary>Someone entered the room: they get the seat structure and, mid-hand, the board.</summary>
+    /// <summary>Someone entered the room: they get the seat structure and, mid-hand, the hand as it stands.</summary>
     public void Enter(PlayerProfile user)
     {
         _present[user.UserId] = user;
-        var seated = _seats.Where(s => s is not null).Select(s => PlayerRecords.Of(s!));
-        _output.ToUser(user.UserId, SeatStructureFields.Write(RoomId, seated));
-        if (_hand is { Board.Count: > 0 }) _output.ToUser(user.UserId, BoardObject(_hand.Board));
         if (SeatOf(user.UserId) is { Disconnected: true } back) Reclaim(back);
+        var seated = _seats.Where(s => s is not null).Select(s => LiveRecord(s!));
+        _output.ToUser(user.UserId, SeatStructureFields.Write(RoomId, seated));
+        SendHandState(user.UserId);
     }
 
-    /// <summary>Someone left the room or lost the connection: a seat in a live hand keeps its chips until the hand ends.</summary>
-    public void Leave(int userId)
+    /// <summary>
+    /// Someone left the room or lost the connection. A lost connection keeps the seat for the player's return
+    /// (<see cref="AwayRules"/>); leaving on purpose keeps a seat in a live hand only until the hand ends.
+    /// </summary>
+    public void Leave(int userId, bool connectionLost = false)
     {
         _present.Remove(userId);
         if (SeatOf(userId) is not { } seat) return;
+        if (connectionLost && !seat.IsBot && !seat.LeaveAfterHand)
+        {
+            HoldForReturn(seat);
+            return;
+        }
         if (IsDealtIn(seat.Number))
         {
             seat.Disconnected = true;

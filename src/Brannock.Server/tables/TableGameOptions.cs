@@ -5,6 +5,8 @@ namespace Brannock.Server.Tables;
 public sealed record TableGameOptions
 {
     public TableTiming Timing { get; init; } = new();
+    /// <summary>How long a dropped player's seat is kept.</summary>
+    public AwayRules Away { get; init; } = new();
     /// <summary>The shuffle; null takes the cryptographically strong source.</summary>
     public IRandomSource? Shuffle { get; init; }
     /// <summary>Bots' dice (thinking times, bluffs); null takes a fresh seeded source.</summary>

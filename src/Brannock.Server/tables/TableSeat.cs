@@ -20,6 +20,10 @@ public sealed class TableSeat
     /// <summary>Leaves the table when the hand ends (stood up, left the room, or lost the connection).</summary>
     public bool LeaveAfterHand { get; set; }
     public bool Disconnected { get; set; }
+    /// <summary>Hands finished at the table since the connection dropped.</summary>
+    public int HandsAway { get; set; }
+    /// <summary>Sat out by the table because the player was away, not by their own choice.</summary>
+    public bool SatOutWhileAway { get; set; }
     public int ConsecutiveTimeouts { get; set; }
     public bool IsBot => Player.IsBot;
 

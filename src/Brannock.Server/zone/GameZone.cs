@@ -41,7 +41,7 @@ public sealed class GameZone : IAsyncDisposable
         {
             var room = new ServerRoom(nextId++, config.Name, config.Seats + ProtocolLimits.MaxTableWatchers, NewQueue());
             room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, room.Id),
-                new TableGameOptions { Timing = options.Timing, Histories = histories, Log = options.Log });
+                new TableGameOptions { Timing = options.Timing, Away = options.Away, Histories = histories, Log = options.Log });
             _rooms[room.Id] = room;
         }
         // Chips left on tables by an earlier run go back to their owners before anyone sits down.
@@ -118,13 +118,33 @@ public sealed class GameZone : IAsyncDisposable
 
     public void LogOut(ServerUser user)
     {
-        if (user.Depart() is { } room) room.Queue.Post(() => room.RemoveUser(user, tellUser: false));
+        if (user.Depart() is { } room) room.Queue.Post(() => room.RemoveUser(user, tellUser: false, connectionLost: true));
         lock (AccountLock(user.Id))
         {
             // A session replaced by a newer login ends later; the account is online again by then.
             if (!_users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user))) return;
             try { Store.MarkOffline(user.Id); } catch (Exception e) { Log($"logout bookkeeping of user {user.Id} failed", e); }
         }
+    }
+
+    /// <summary>Every table seat the server holds for the user, asked of each table on its own queue.</summary>
+    public async Task<IReadOnlyList<HeldSeatRecord>> HeldSeatsAsync(int userId)
+    {
+        var asks = Tables.Select(room => (room, ask: room.Queue.InvokeAsync(() => room.Table!.HeldSeatOf(userId)))).ToArray();
+        var seats = new List<HeldSeatRecord>();
+        foreach (var (room, ask) in asks)
+        {
+            try
+            {
+                if (await ask.ConfigureAwait(false) is { } seat) seats.Add(seat);
+            }
+            catch (Exception e)
+            {
+                // A table that cannot answer (shutting down) holds nothing the player could return to.
+                Log($"the seats of room {room.Id} could not be read: {e.Message}");
+            }
+        }
+        return seats;
     }
 
     private object AccountLock(int userId) => _accountLocks[(uint)userId % (uint)_accountLocks.Length];

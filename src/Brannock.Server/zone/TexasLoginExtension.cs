@@ -25,8 +25,9 @@ public sealed class TexasLoginExtension(GameZone zone)
         }
     }
 
-    /// <summary>The answer to a successful login.</summary>
-    public KeyedObject LoginOk() => LoginPayloads.Ok(zone.UsersOnline);
+    /// <summary>The answer to a successful login, naming the seats the server holds for the user.</summary>
+    public async Task<KeyedObject> LoginOkAsync(int userId) =>
+        LoginPayloads.Ok(zone.UsersOnline, await zone.HeldSeatsAsync(userId).ConfigureAwait(false));
 
     public static KeyedObject LoginFailed(string error) => LoginPayloads.Failed(error);
 

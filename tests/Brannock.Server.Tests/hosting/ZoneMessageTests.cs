@@ -93,4 +93,26 @@ public sealed class ZoneMessageTests
         await arena.Abuser.WaitForAsync(m => ServerArena.Text(m) == "userLost%2%1", "the old seat freed after the hand");
         Assert.Equal(chips, arena.ChipsInStore());
     }
+
+    [Fact]
+    public async Task A_login_names_the_seats_the_server_holds_for_the_player_and_none_for_a_watcher()
+    {
+        await using var arena = await ServerArena.StartAsync();
+
+        var again = await arena.ConnectAsync("Good Two");
+        var watcher = await arena.ConnectAsync("Watcher Three");
+
+        var seats = LoginSeats(await again.WaitForAsync(IsLoginOk, "logOK"));
+        var seat = Assert.Single(seats);
+        Assert.Equal(ServerArena.TableRoom, seat.GetProperty("room").GetInt32());
+        Assert.Equal(1, seat.GetProperty("seat").GetInt32());
+        Assert.Equal(980, seat.GetProperty("chips").GetInt64());
+        Assert.True(seat.GetProperty("inHand").GetBoolean());
+        Assert.Empty(LoginSeats(await watcher.WaitForAsync(IsLoginOk, "logOK")));
+    }
+
+    private static bool IsLoginOk(JsonElement m) =>
+        Type(m) == "extensionResponse" && m.TryGetProperty("data", out var d) && d.GetProperty("_cmd").GetString() == "logOK";
+
+    private static List<JsonElement> LoginSeats(JsonElement m) => m.GetProperty("data").GetProperty("seats").EnumerateArray().ToList();
 }

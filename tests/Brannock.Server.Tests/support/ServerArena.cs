@@ -40,6 +40,8 @@ public sealed class ServerArena : IAsyncDisposable
             Tables = [new TableConfig { Name = "Arena", SmallBlind = 10, BigBlind = 20, MaxBuyIn = 50_000, Seats = 6 }],
             // Nobody times out during a test; hands follow each other at once.
             Timing = new TableTiming { TurnNormal = TimeSpan.FromMinutes(5), BeforeFirstHand = TimeSpan.Zero, BetweenHands = TimeSpan.Zero, PerPot = TimeSpan.Zero },
+            // A dropped connection is acted for at once and its seat freed after the hand, so the abuse cases end quickly.
+            Away = new AwayRules { TurnTime = TimeSpan.Zero, HandsBeforeStandUp = 1 },
             Log = line => { lock (arena.Log) arena.Log.Add(line); },
         };
         arena.Server = await GameServer.StartAsync(adjust?.Invoke(options) ?? options, arena.Store);

@@ -38,6 +38,7 @@ public class BasicScene : Behaviour
     [OptionalBinding] private LayoutTemplate? _facebookConnectPanel = null;
     [OptionalBinding] private LayoutTemplate? _lowBalancePanel = null;
     [OptionalBinding] private LayoutTemplate? _promotionPanel = null;
+    [OptionalBinding] private LayoutTemplate? _reconnectingPanel = null;
 
     private readonly Link<Node> _parent = new();
     private string _prevSceneName = "";
@@ -45,6 +46,7 @@ public class BasicScene : Behaviour
     private readonly Link<PromotionController> _promotion = new();
     private readonly Link<UiRoot> _uiRoot = new();
     private bool _subscribed;
+    private readonly Link<Node> _reconnecting = new();
 
     /// <summary>The node every global popup is created under (the screen node's parent).</summary>
     public Node? Parent => _parent.Value;
@@ -72,6 +74,8 @@ public class BasicScene : Behaviour
     {
         _prevSceneName = GameParams.Instance.CurrentSceneName;
         Subscribe();
+        // A screen opened while a retry runs (a scene change in between) says so too.
+        if (_controller.Value is { IsReconnecting: true }) OnReconnecting();
         World.Services.TryGet<IProgressDialog>()?.Hide();
         if (StoreController.HasInstance && StoreController.Instance.TakeNoticeAfterSignIn() is { } notice) OnAdminMessage(notice);
     }
@@ -180,11 +184,32 @@ public class BasicScene : Behaviour
         });
     }
 
-    public void OnConnectionLost() =>
+    /// <summary>The retries failed: the popup whose OK leads back to sign-in.</summary>
+    public void OnConnectionLost()
+    {
+        OnReconnected();
         PopupTemplates.Create(_adminMsgPanel, Parent, PopupDepths.CONNECTION_LOST, popup =>
         {
             if (popup.GetBehaviourInChildren<AdminMessagePanel>() is { } panel) panel.IsConnectionLost = true;
         });
+    }
+
+    /// <summary>The connection dropped and is being retried: "Reconnecting…" over the screen, once.</summary>
+    public void OnReconnecting()
+    {
+        if (_reconnecting.Value is { IsDestroyed: false }) return;
+        _reconnecting.Value = PopupTemplates.Create(_reconnectingPanel, Parent, PopupDepths.RECONNECTING);
+    }
+
+    /// <summary>The retry ended (back, or given up): the overlay goes.</summary>
+    public void OnReconnected()
+    {
+        if (_reconnecting.Value is { IsDestroyed: false } overlay) overlay.Destroy();
+        _reconnecting.Value = null;
+    }
+
+    /// <summary>Whether "Reconnecting…" is shown over this screen.</summary>
+    public bool IsShowingReconnecting => _reconnecting.Value is { IsDestroyed: false };
 
     // ---- back navigation ----
 
@@ -215,6 +240,8 @@ public class BasicScene : Behaviour
         controller.onCashOut += OnCashOut;
         controller.onAdminMessage += OnAdminMessage;
         controller.onConnectionLost += OnConnectionLost;
+        controller.onReconnecting += OnReconnecting;
+        controller.onReconnected += OnReconnected;
         var promotion = _promotion.Value = PromotionController.Instance;
         promotion.onShowGamesList += OnShowPromotionPanel;
         _uiRoot.Value = FindUiRoot();
@@ -233,6 +260,8 @@ public class BasicScene : Behaviour
             c.onCashOut -= OnCashOut;
             c.onAdminMessage -= OnAdminMessage;
             c.onConnectionLost -= OnConnectionLost;
+            c.onReconnecting -= OnReconnecting;
+            c.onReconnected -= OnReconnected;
         }
         if (_promotion.Value is { } promotion) promotion.onShowGamesList -= OnShowPromotionPanel;
         if (_uiRoot.Value is { } root) root.BackPressed -= OnClickBack;
@@ -261,5 +290,6 @@ public class BasicScene : Behaviour
         _facebookConnectPanel ??= PopupTemplates.Find(World, PopupTemplates.FACEBOOK_CONNECT_PANEL);
         _lowBalancePanel ??= PopupTemplates.Find(World, PopupTemplates.LOW_BALANCE_PANEL);
         _promotionPanel ??= PopupTemplates.Find(World, PopupTemplates.PROMOTION_PANEL);
+        _reconnectingPanel ??= PopupTemplates.Find(World, PopupTemplates.RECONNECTING_PANEL);
     }
 }

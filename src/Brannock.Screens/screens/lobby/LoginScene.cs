@@ -85,6 +85,7 @@ public sealed class LoginScene : Behaviour
                 gsc.onAdminMessage -= OnAdminMessage;
                 gsc.onConnection -= OnConnection;
                 gsc.onLoginStatus -= OnLoginStatus;
+                gsc.onTableReturnEnded -= OnTableReturnEnded;
             }
             if (World.TryGetSingleton<BackendController>() is { } backend)
             {
@@ -373,7 +374,22 @@ public sealed class LoginScene : Behaviour
     public void OnSetMyProfile(UserData data)
     {
         UserList.Instance.onSetMyProfile -= OnSetMyProfile;
+        // A seat the server still holds opens its table instead (the session navigator loads it on the join).
+        var gsc = GameServerController.Instance;
+        if (gsc.IsReturningToTable)
+        {
+            gsc.onTableReturnEnded -= OnTableReturnEnded;
+            gsc.onTableReturnEnded += OnTableReturnEnded;
+            return;
+        }
         World.Scenes.Load(ScreenNames.MAIN_LOBBY_SCENE);
+    }
+
+    /// <summary>The way back to a held seat ended; the lobby opens only when the table could not be joined.</summary>
+    public void OnTableReturnEnded(bool joined)
+    {
+        GameServerController.Instance.onTableReturnEnded -= OnTableReturnEnded;
+        if (!joined) World.Scenes.Load(ScreenNames.MAIN_LOBBY_SCENE);
     }
 
     // ---- messages ----

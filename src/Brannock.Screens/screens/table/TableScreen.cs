@@ -158,7 +158,12 @@ public sealed partial class GameRoomScene : BasicScene
             table.onPlayerRefuseGift += OnPlayerRefuseGift;
             table.onSitIsTaken += OnSitIsTaken;
             table.onClearTable += OnSetDefaultUI;
-            if (table.IsSyncronyzed) OnUpdateRoom();
+            if (table.IsSyncronyzed)
+            {
+                OnUpdateRoom();
+                // Opened mid-turn (the model heard the server before this screen existed): the decision is offered now.
+                if (table.PendingOptions is { } pending) OnSetGameOptions(pending);
+            }
             else
             {
                 table.onUpdate += OnUpdateRoom;

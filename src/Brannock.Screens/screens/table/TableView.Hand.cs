@@ -87,13 +87,15 @@ public sealed partial class TableView
             moved++;
         }
         if (moved > 0) PlaySound(collectSound);
+        // The swept piles vanish when they land; a bet made before then (a hand shown to someone who just came
+        // back arrives all at once) starts a pile of its own that the pots must not forget.
+        _betPiles.Clear();
         Invoke(nameof(UpdatePots), POTS_APPEAR_SECONDS);
     }
 
     /// <summary>One pile per pot of the model, bound to the pot so that later amounts show by themselves.</summary>
     public void UpdatePots()
     {
-        _betPiles.Clear();
         if (_data is null) return;
         foreach (var (index, pot) in _data.Pots)
         {

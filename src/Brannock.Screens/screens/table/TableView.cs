@@ -179,6 +179,7 @@ public sealed partial class TableView : Behaviour
             sit.onClick += OnClickSit;
             _tapSubscriptions.Add(sit);
         }
+        ShowHandSoFar();
     }
 
     private void Unsubscribe()
