@@ -7,7 +7,13 @@ namespace Brannock.Desktop.Hosting;
 internal sealed class CountingLogSink : ILogSink
 {
     private const int MaxRepeats = 3;
-    private readonly ConsoleLogSink _console = new();
+    public const string DebugVariable = "BRANNOCK_DEBUG_LOG";
+
+    // Developer lines stay out of the console unless asked for, so the milestone lines stay easy to follow.
+    private readonly ConsoleLogSink _console = new()
+    {
+        MinimumLevel = Environment.GetEnvironmentVariable(DebugVariable) == "1" ? LogLevel.Debug : LogLevel.Info,
+    };
     private readonly Dictionary<string, int> _seen = new(StringComparer.Ordinal);
     private int _errors;
 
@@ -16,6 +22,7 @@ internal sealed class CountingLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Error) Interlocked.Increment(ref _errors);
+        if (level < _console.MinimumLevel) return;
         lock (_seen)
         {
             _seen.TryGetValue(message, out var count);

@@ -33,7 +33,7 @@ public sealed class PlayerPreview : Behaviour
             if (chipsLabel is not null) chipsLabel.Text = _data?.FormattedChips ?? "";
             var address = _data?.Avatar ?? "";
             if (avatar is not null && !avatar.IsDestroyed) avatar.imageURL = address;
-            Log.Info("PlayerPreview: avatar=" + address);
+            Log.Debug("PlayerPreview: avatar=" + address);
         }
         catch (Exception e)
         {

@@ -38,7 +38,7 @@ public sealed class PlayerView : Behaviour
             OnUpdateChips();
             var address = _data?.Avatar ?? "";
             if (avatar is not null && !avatar.IsDestroyed) avatar.imageURL = address;
-            Log.Info("PlayerView: avatar=" + address);
+            Log.Debug("PlayerView: avatar=" + address);
         }
         catch (Exception e)
         {
