@@ -40,6 +40,10 @@ internal static class Program
         await using var stack = await LocalStack.StartAsync(options);
         Console.WriteLine($"backend:     {stack.BackendOrigin}");
         Console.WriteLine($"game server: {options.Address}:{stack.GamePort}");
+        // A host listening on every interface is reached on this machine through loopback.
+        var origin = stack.BackendOrigin.Replace("://0.0.0.0:", "://127.0.0.1:", StringComparison.Ordinal);
+        foreach (var line in ClientRecipe.Lines(origin, stack.Salt, ClientRecipe.SaltIsFromEnvironment()))
+            Console.WriteLine(line);
         Console.WriteLine("Ctrl+C stops.");
         var stop = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) =>
@@ -55,7 +59,7 @@ internal static class Program
     {
         var data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brannock", "server");
         string address = "127.0.0.1";
-        int port = 9339, backendPort = 5080, bots = 4;
+        int port = ClientRecipe.DefaultGamePort, backendPort = ClientRecipe.DefaultBackendPort, bots = 4;
         string? tables = null;
         bool devGuests = false, histories = true;
         for (var i = 0; i < args.Length; i++)
