@@ -35,6 +35,14 @@ public sealed class LoginScene : Behaviour
     private readonly Link<UiRoot> _uiRoot = new();
     private string _statusMessage = "";
     private bool _listening;
+    private readonly ConfirmPrompt _confirm = new();
+    // Where a guest who chose Facebook elsewhere came from, to go back there when the sign-in is cancelled.
+    private string? _returnScene;
+    private List<string> _returnPath = new();
+    private bool _askingForFacebookAccount;
+
+    public const string QUIT_QUESTION = "Quit Brannock Poker?";
+    public const string QUIT_CAPTION = "Quit";
 
     /// <summary>The text the status line shows from the next frame on.</summary>
     public string StatusMessage => _statusMessage;
@@ -53,6 +61,11 @@ public sealed class LoginScene : Behaviour
     {
         _parent.Value = Node.Parent;
         var p = GameParams.Instance;
+        if (p.IsSwappingLogin)
+        {
+            _returnScene = Framework.Scenes.ScreenCatalog.Screens.FirstOrDefault(s => s.LogicalName == p.CurrentSceneName)?.SceneName;
+            _returnPath = p.NavigationPath.ToList();
+        }
         p.CurrentSceneName = ScreenNames.LOGIN;
         World.Platform.SetSleepTimeout(-1);
         p.ClearNavigation();
@@ -62,7 +75,11 @@ public sealed class LoginScene : Behaviour
         GameServerController.Instance.onAdminMessage += OnAdminMessage;
         BackendController.Instance.onMobileInitRefused += OnMobileInitRefused;
         _listening = true;
-        if (_guestLoginPanel is not null) _guestLoginPanel.onSandboxNameChosen += OnSandboxNameChosen;
+        if (_guestLoginPanel is not null)
+        {
+            _guestLoginPanel.onSandboxNameChosen += OnSandboxNameChosen;
+            _guestLoginPanel.onClosePanel += OnGuestPanelClosed;
+        }
         _uiRoot.Value = FindUiRoot();
         if (_uiRoot.Value is { } root) root.BackPressed += OnBackPressed;
 
@@ -100,7 +117,11 @@ public sealed class LoginScene : Behaviour
             if (World.TryGetSingleton<UserList>() is { } users) users.onSetMyProfile -= OnSetMyProfile;
             _listening = false;
         }
-        if (_guestLoginPanel is not null) _guestLoginPanel.onSandboxNameChosen -= OnSandboxNameChosen;
+        if (_guestLoginPanel is not null)
+        {
+            _guestLoginPanel.onSandboxNameChosen -= OnSandboxNameChosen;
+            _guestLoginPanel.onClosePanel -= OnGuestPanelClosed;
+        }
         if (_uiRoot.Value is { } root) root.BackPressed -= OnBackPressed;
         _uiRoot.Value = null;
         _parent.Value = null;
@@ -124,7 +145,11 @@ public sealed class LoginScene : Behaviour
 
         var p = GameParams.Instance;
         var storedName = p.GetPreferenceText(GameParams.USER_NAME_PREF_KEY);
-        if (p.IsFBUser() || p.IsSwappingLogin) StartFacebookAuthentication();
+        if (p.IsFBUser() || p.IsSwappingLogin)
+        {
+            if (NeedsSandboxAccountName() && _guestLoginPanel is not null) AskForFacebookAccount();
+            else StartFacebookAuthentication();
+        }
         else if (storedName.Length > 0) StartOrvellAuthentication(storedName);
         else ShowConnectButtons(true);
     }
@@ -221,13 +246,52 @@ public sealed class LoginScene : Behaviour
     public void OnClickFBConnect()
     {
         // The sandbox identity signs in by name: without one chosen yet the player is asked first.
-        if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk { AccountName: null or "" } &&
-            !GameParams.Instance.IsFBUser() && _guestLoginPanel is not null)
+        if (NeedsSandboxAccountName() && _guestLoginPanel is not null)
         {
             OpenGuestPanel(forSandboxIdentity: true);
             return;
         }
         StartFacebookAuthentication();
+    }
+
+    /// <summary>The sandbox identity has no account name to sign in as: neither chosen, nor set, nor stored.</summary>
+    private static bool NeedsSandboxAccountName() =>
+        FacebookNativeController.Instance.Sdk is SandboxFacebookSdk sandbox &&
+        string.IsNullOrWhiteSpace(sandbox.AccountName) && string.IsNullOrWhiteSpace(sandbox.FallbackAccountName?.Invoke());
+
+    // The Facebook path would wait forever for a name nobody gave: the player is asked for it first.
+    private void AskForFacebookAccount()
+    {
+        _askingForFacebookAccount = true;
+        OpenGuestPanel(forSandboxIdentity: true);
+    }
+
+    // Closed by the player (OK closes it without this): a Facebook sign-in that was waiting for the name is
+    // given up, and the player goes back to where they were.
+    private void OnGuestPanelClosed(BasicPanel panel)
+    {
+        if (!_askingForFacebookAccount) return;
+        _askingForFacebookAccount = false;
+        CancelFacebookSignIn();
+    }
+
+    /// <summary>Gives up a Facebook sign-in nobody named an account for: a guest who asked from another screen
+    /// returns there (still signed in); otherwise the guest signs in with the stored name, or the player chooses.</summary>
+    public void CancelFacebookSignIn()
+    {
+        var p = GameParams.Instance;
+        var swapping = p.IsSwappingLogin;
+        p.IsSwappingLogin = false;
+        if (swapping && _returnScene is { } scene && GameServerController.Instance.IsConnected() &&
+            UserList.Instance.MyProfile is not null)
+        {
+            foreach (var entry in _returnPath) p.PushNavigation(entry);
+            World.Scenes.Load(scene);
+            return;
+        }
+        var storedName = p.GetPreferenceText(GameParams.USER_NAME_PREF_KEY);
+        if (!p.IsFBUser() && storedName.Length > 0) StartOrvellAuthentication(storedName);
+        else ShowConnectButtons(true);
     }
 
     public void StartOrvellAuthentication(string userName)
@@ -257,6 +321,7 @@ public sealed class LoginScene : Behaviour
 
     private void OnSandboxNameChosen(string name)
     {
+        _askingForFacebookAccount = false;
         if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk sandbox) sandbox.AccountName = name;
         CloseGuestPanel();
         ShowConnectButtons(false);
@@ -382,8 +447,12 @@ public sealed class LoginScene : Behaviour
         _connectOrvellButton?.SetActive(visible);
     }
 
-    // The back key on this screen leaves the game.
-    private void OnBackPressed() => World.Platform.Quit();
+    // The back key on this screen leaves the game, once the player has said so; pressed again it keeps playing.
+    private void OnBackPressed()
+    {
+        if (_confirm.Dismiss()) return;
+        if (!_confirm.Ask(World, Parent, QUIT_QUESTION, QUIT_CAPTION, World.Platform.Quit)) World.Platform.Quit();
+    }
 
     private UiRoot? FindUiRoot()
     {

@@ -161,6 +161,8 @@ public sealed partial class GameRoomScene : BasicScene
             table.onPlayerRefuseGift += OnPlayerRefuseGift;
             table.onSitIsTaken += OnSitIsTaken;
             table.onClearTable += OnSetDefaultUI;
+            table.onClearTable += ShowPendingOffer;
+            table.onMySitOutChanged += OnMySitOutChanged;
             if (table.IsSyncronyzed) OnUpdateRoom();
             else
             {
@@ -195,6 +197,7 @@ public sealed partial class GameRoomScene : BasicScene
             _turnTimer.onComplete += OnCompleteTurnTimer;
             _boundTurnTimer.Value = _turnTimer;
         }
+        if (_buyinPanel is not null) _buyinPanel.onClosePanel += OnBuyinClosed;
     }
 
     private void Unsubscribe()
@@ -209,6 +212,8 @@ public sealed partial class GameRoomScene : BasicScene
             table.onPlayerRefuseGift -= OnPlayerRefuseGift;
             table.onSitIsTaken -= OnSitIsTaken;
             table.onClearTable -= OnSetDefaultUI;
+            table.onClearTable -= ShowPendingOffer;
+            table.onMySitOutChanged -= OnMySitOutChanged;
             if (_updateSubscribed) table.onUpdate -= OnUpdateRoom;
         }
         _updateSubscribed = false;
@@ -216,6 +221,7 @@ public sealed partial class GameRoomScene : BasicScene
         if (_boundProfile.Value is { } profile) profile.onFBConnectAlert -= ShowFBConnectPanel;
         if (_boundGameOptions.Value is { } options) options.onSendGameAction -= OnSendGameAction;
         if (_boundTurnTimer.Value is { } timer) timer.onComplete -= OnCompleteTurnTimer;
+        if (_buyinPanel is not null) _buyinPanel.onClosePanel -= OnBuyinClosed;
         if (_boundProfileData.Value is { } me) me.onUpdate -= UpdateBalance;
         _boundTableView.Value = null;
         _boundProfile.Value = null;
