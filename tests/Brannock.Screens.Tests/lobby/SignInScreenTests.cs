@@ -341,15 +341,27 @@ public sealed class SignInScreenTests
         Assert.Contains(w.Web.Started, t => t.Request.Url.EndsWith(SandboxFacebookSdk.SignInPath, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Cancelling_the_sandbox_account_prompt_returns_the_guest_to_the_lobby_still_signed_in()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Cancelling_the_sandbox_account_prompt_returns_the_guest_to_the_lobby_still_signed_in(bool byEscape)
     {
         using var w = GuestAskedForAccountInTheLobby();
         var panel = w.Login.GuestPanel!;
 
-        w.Tap(panel.Node.Find("Container/CloseButton")!);
+        if (byEscape)
+        {
+            // The first Escape leaves the name field, which has the focus; the second closes the prompt.
+            for (var i = 0; i < 2; i++)
+            {
+                Brannock.Engine.Input.InputState.Of(w.World).StrikeKey(Brannock.Engine.Input.Key.Escape);
+                w.Frames(2);
+            }
+        }
+        else w.Tap(panel.Node.Find("Container/CloseButton")!);
         w.Frames(40);
 
+        Assert.False(w.Platform.QuitRequested);
         Assert.Equal(ScreenNames.MAIN_LOBBY_SCENE, w.CurrentScene);
         Assert.False(w.Params.IsSwappingLogin);
         Assert.Equal(0, w.Client.DisconnectCalls);

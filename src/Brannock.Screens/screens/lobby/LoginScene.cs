@@ -451,6 +451,12 @@ public sealed class LoginScene : Behaviour
     private void OnBackPressed()
     {
         if (_confirm.Dismiss()) return;
+        // An open name prompt is closed first, as its close button would.
+        if (_guestLoginPanel is { } panel && panel.Node.ActiveSelf)
+        {
+            panel.OnClickClose();
+            return;
+        }
         if (!_confirm.Ask(World, Parent, QUIT_QUESTION, QUIT_CAPTION, World.Platform.Quit)) World.Platform.Quit();
     }
 
