@@ -58,7 +58,11 @@ public sealed partial class GameRoomScene
     public void OnPlayerStatusUpdate(PlayerData? player) => Guard("showing the player's state", () =>
     {
         var seated = player is not null;
-        if (seated) _autoSeatAttempts = 0;
+        if (seated)
+        {
+            _autoSeatAttempts = 0;
+            OnSeatedWithChips(player!);
+        }
         else OnSeatGone();
         _standUpButton?.SetActive(seated);
         _sitOutNotificationAllowed = false;

@@ -44,8 +44,18 @@ public sealed partial class GameRoomScene
         else if (option == GameConfig.GA_OPTION_BUY_CHIPS) ShowLowBalancePanel();
     });
 
-    // The player answered the dialog (Buy In or Cancel): a seat lost from now on was the player's own choice.
-    private void OnBuyinClosed(Framework.BasicPanel panel) => _rebuyOffered = false;
+    // Cancel gives the seat up by the player's own choice. After Buy In the offer stands until the chips arrive:
+    // a rebuy that came too late still loses the seat, and that is said.
+    private void OnBuyinClosed(Framework.BasicPanel panel)
+    {
+        if (panel is BuyinPanel { WasCancelled: true }) _rebuyOffered = false;
+    }
+
+    // Chips again after a rebuy: the offer is over.
+    private void OnSeatedWithChips(PlayerData player)
+    {
+        if (player.Chips > 0) _rebuyOffered = false;
+    }
 
     // The seat is gone. While a rebuy was still offered, that was the server ending the wait.
     private void OnSeatGone()

@@ -192,6 +192,29 @@ public sealed class BuyinFlowTests
     }
 
     [Fact]
+    public void A_rebuy_sent_too_late_is_explained_when_the_seat_goes_and_one_in_time_is_not()
+    {
+        using var late = new TableScreenWorld();
+        late.SeatThree(myChips: 0);
+        late.Line("userRebuyOption%12%0");
+        late.Run(GameRoomScene.SHOWDOWN_SECONDS + 0.6f);
+        late.Tap(late.Buyin.BuyinButton!);
+        late.Str("userLost", "0");
+        late.Run(0.6f);
+        Assert.Equal([GameRoomScene.REBUY_EXPIRED_MESSAGE], late.Messages);
+
+        using var inTime = new TableScreenWorld();
+        inTime.SeatThree(myChips: 0);
+        inTime.Line("userRebuyOption%12%0");
+        inTime.Run(GameRoomScene.SHOWDOWN_SECONDS + 0.6f);
+        inTime.Tap(inTime.Buyin.BuyinButton!);
+        inTime.Str("sitJoined", TableScreenWorld.Joined(0, "Ann Lee", TableScreenWorld.MyUserId, 10_000));
+        inTime.Str("userLost", "0");   // standing up later, by choice
+        inTime.Run(0.6f);
+        Assert.Empty(inTime.Messages);
+    }
+
+    [Fact]
     public void A_seat_lost_before_the_rebuy_opened_never_opens_it()
     {
         using var t = new TableScreenWorld();
