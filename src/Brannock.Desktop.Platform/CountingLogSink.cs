@@ -13,18 +13,23 @@ public sealed class CountingLogSink : ILogSink
     public const int MaxRepeats = 3;
     public const int DefaultCapacity = 1024;
     public const string RepeatedPrefix = "(repeated; further copies are not shown) ";
+    /// <summary>Set to "1" to see developer (Debug) lines in the console.</summary>
+    public const string DebugVariable = "BRANNOCK_DEBUG_LOG";
 
     private readonly ILogSink _next;
     private readonly int _capacity;
+    private readonly LogLevel _minimum;
     private readonly Dictionary<string, LinkedListNode<SeenLine>> _seen = new(StringComparer.Ordinal);
     // Least recently seen first.
     private readonly LinkedList<SeenLine> _recency = new();
     private int _errors;
 
-    public CountingLogSink(ILogSink? next = null, int capacity = DefaultCapacity)
+    public CountingLogSink(ILogSink? next = null, int capacity = DefaultCapacity, LogLevel? minimumLevel = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
-        _next = next ?? new ConsoleLogSink();
+        // Developer lines stay out of the console unless asked for, so the milestone lines stay easy to follow.
+        _minimum = minimumLevel ?? (Environment.GetEnvironmentVariable(DebugVariable) == "1" ? LogLevel.Debug : LogLevel.Info);
+        _next = next ?? new ConsoleLogSink { MinimumLevel = _minimum };
         _capacity = capacity;
     }
 
@@ -39,6 +44,7 @@ public sealed class CountingLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Error) Interlocked.Increment(ref _errors);
+        if (level < _minimum) return;
         lock (_seen)
         {
             var count = Remember(message);

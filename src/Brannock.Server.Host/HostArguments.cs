@@ -28,7 +28,7 @@ public static class HostArguments
     {
         var data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brannock", "server");
         string address = "127.0.0.1";
-        int port = 9339, backendPort = 5080, bots = 4;
+        int port = ClientRecipe.DefaultGamePort, backendPort = ClientRecipe.DefaultBackendPort, bots = 4;
         string? tables = null;
         bool devGuests = false, histories = true, sandbox = false, sandboxPublic = false;
         for (var i = 0; i < args.Length; i++)

@@ -28,6 +28,10 @@ internal static class Program
         Console.WriteLine($"backend:     {stack.BackendOrigin}");
         Console.WriteLine($"game server: {options.Address}:{stack.GamePort}");
         Console.WriteLine(options.SandboxServices ? "sandbox identity and store: on" : "sandbox identity and store: off (--sandbox)");
+        // A host listening on every interface is reached on this machine through loopback.
+        var origin = stack.BackendOrigin.Replace("://0.0.0.0:", "://127.0.0.1:", StringComparison.Ordinal);
+        foreach (var line in ClientRecipe.Lines(origin, stack.Salt, ClientRecipe.SaltIsFromEnvironment()))
+            Console.WriteLine(line);
         Console.WriteLine("Ctrl+C stops.");
         var stop = new TaskCompletionSource();
         Console.CancelKeyPress += (_, e) =>

@@ -30,7 +30,7 @@ public sealed class HostingTests
 
         Assert.Equal(5_000, options.StartingBalance);
         Assert.Equal(9_400, options.GameServers.Single().Port);
-        Assert.Equal("Las Vegas 1", options.GameServers.Single().Name);
+        Assert.Equal("Brannock Local", options.GameServers.Single().Name);
         Assert.Equal(TimeSpan.FromHours(2), options.SessionLifetime);
     }
 

@@ -16,9 +16,9 @@ public sealed class ClientSettings
     public const string GraphHostVariable = "BRANNOCK_GRAPH_HOST";
 
     /// <summary>The gift icons of the bundled backend.</summary>
-    public const string DefaultIconsHost = "https://localhost:5443/fb_graph_live/gifts/";
+    public const string DefaultIconsHost = "http://127.0.0.1:5080/fb_graph_live/gifts/";
     /// <summary>The bundled backend's stand-in for the Graph service: pictures are {host}{id}/picture.</summary>
-    public const string DefaultGraphHost = "https://localhost:5443/sandbox/graph/";
+    public const string DefaultGraphHost = "http://127.0.0.1:5080/sandbox/graph/";
     public const string DefaultSupportEmail = "support@brannock.example";
     public const int SignatureSaltLength = 29;
 

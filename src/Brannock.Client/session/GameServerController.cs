@@ -305,7 +305,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
         }
     }
 
-    private void OnDebugMessage(string message) => Log.Info("[GS DEBUG] " + message);
+    private void OnDebugMessage(string message) => Log.Debug("[GS DEBUG] " + message);
 
     private void OnRoomJoined(GameServerRoom room)
     {

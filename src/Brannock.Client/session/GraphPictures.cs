@@ -10,7 +10,7 @@ namespace Brannock.Client.Session;
 public static class GraphPictures
 {
     public const string GraphHostVariable = "BRANNOCK_GRAPH_HOST";
-    public const string DefaultGraphHost = "https://localhost:5443/sandbox/graph/";
+    public const string DefaultGraphHost = "http://127.0.0.1:5080/sandbox/graph/";
 
     public sealed record Settings(string GraphHost);
 

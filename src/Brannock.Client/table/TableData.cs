@@ -40,6 +40,8 @@ public sealed partial class TableData : IDestroyable
     public event SitHandler? onUpdateSit;
     public event SitHandler? onSitIsTaken;
     public event PlayerStatusHandler? onPlayerStatusUpdate;
+    /// <summary>The server changed the own player's sit-out state (asked for or not, e.g. after missed turns).</summary>
+    public event PlayerStatusHandler? onMySitOutChanged;
     public event Action? onClearTable;
     public event SitHandler? onSetActivePlayer;
 
@@ -253,6 +255,9 @@ public sealed partial class TableData : IDestroyable
         if (f.Count <= SitOutFields.Seat) return;
         var state = ParseValue(f[SitOutFields.State]);
         var sit = ParseValue(f[SitOutFields.Seat]);
-        if (_players.TryGetValue(sit, out var player)) player.IsSitOut = state == 1;
+        if (!_players.TryGetValue(sit, out var player)) return;
+        var changed = player.IsSitOut != (state == 1);
+        player.IsSitOut = state == 1;
+        if (changed && MyPlayer() == player) onMySitOutChanged?.Invoke(player);
     }
 }

@@ -1,6 +1,8 @@
 namespace Brannock.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters. Debug is for developers (per-frame or per-refresh detail); a console shows it
+/// only when asked to, so the lines a player or a test counts stay readable.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>Where a world's log lines go.</summary>
 public interface ILogSink
@@ -10,8 +12,12 @@ public interface ILogSink
 
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>The least level written; Debug lines are dropped unless this is lowered.</summary>
+    public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
+
     public void Write(LogLevel level, string message)
     {
+        if (level < MinimumLevel) return;
         var writer = level == LogLevel.Error ? Console.Error : Console.Out;
         writer.WriteLine($"[{level}] {message}");
     }
@@ -40,6 +46,7 @@ public static class Log
 {
     private static readonly ConsoleLogSink Fallback = new();
 
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

@@ -90,7 +90,7 @@ public sealed class BotCrew : IDisposable
             return;
         }
         if (seated >= _target || free == 0) return;
-        var bot = PickIdleBot(room.Id);
+        var bot = PickIdleBot(room.Id, table.Seats.Where(s => s is not null).Select(s => s!.Player.Name).ToList());
         if (bot is null) return;
         var buyIn = BuyIn(table.Config);
         if (!Bankroll(bot, buyIn) || !table.SeatBot(bot, buyIn))
@@ -105,11 +105,11 @@ public sealed class BotCrew : IDisposable
         if (table.SeatOf(seat.UserId) is null) lock (_busy) _busy.Remove(seat.UserId);
     }
 
-    private PlayerProfile? PickIdleBot(int roomId)
+    private PlayerProfile? PickIdleBot(int roomId, IReadOnlyList<string> seatedNames)
     {
         lock (_busy)
         {
-            var idle = _bots.Where(b => !_busy.ContainsKey(b.UserId)).ToList();
+            var idle = _bots.Where(b => !_busy.ContainsKey(b.UserId) && !BotNames.RepeatsAny(b.Name, seatedNames)).ToList();
             if (idle.Count == 0) return null;
             var bot = idle[Random.Shared.Next(idle.Count)];
             _busy[bot.UserId] = roomId;

@@ -127,7 +127,7 @@ public class PlayerDataTests
         using var world = new SessionWorld(connect: false);
         var player = new PlayerData();
         player.SetData(TableFixture.Seat(1, "Ann", 100, 10, fbId: "4455"));
-        Assert.Equal("https://localhost:5443/sandbox/graph/4455/picture?type=normal", player.Avatar);
+        Assert.Equal("http://127.0.0.1:5080/sandbox/graph/4455/picture?type=normal", player.Avatar);
         Assert.Equal("$10", player.FormattedChips);
     }
 

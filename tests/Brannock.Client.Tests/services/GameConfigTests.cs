@@ -129,12 +129,12 @@ public class GameConfigTests
     }
 
     [Fact]
-    public void The_default_icon_host_is_https_and_ends_in_the_gifts_path()
+    public void The_default_icon_host_is_the_gifts_path_of_the_default_backend()
     {
         using var world = new Brannock.Engine.World();
         world.Services.Set(new ClientSettings());
         using var scope = world.Enter();
-        Assert.StartsWith("https://", GameConfig.ICONS_HOST);
+        Assert.StartsWith(BackendSettings.DefaultOrigin + "/", GameConfig.ICONS_HOST);
         Assert.EndsWith("/fb_graph_live/gifts/", GameConfig.ICONS_HOST);
     }
 }

@@ -123,9 +123,9 @@ public class UserListTests
     }
 
     [Theory]
-    [InlineData("123456789012345", "https://localhost:5443/sandbox/graph/123456789012345/picture")]
+    [InlineData("123456789012345", "http://127.0.0.1:5080/sandbox/graph/123456789012345/picture")]
     [InlineData("500000000000000", "")]
-    [InlineData("", "https://localhost:5443/sandbox/graph//picture")]
+    [InlineData("", "http://127.0.0.1:5080/sandbox/graph//picture")]
     public void The_profile_picture_follows_the_facebook_id(string fbId, string avatar)
     {
         using var world = new SessionWorld(connect: false);

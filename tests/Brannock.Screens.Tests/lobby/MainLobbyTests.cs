@@ -264,16 +264,48 @@ public sealed class MainLobbyTests
     }
 
     [Fact]
-    public void Back_on_the_lobby_leaves_the_game()
+    public void Escape_on_the_lobby_asks_before_quitting_and_escape_again_keeps_playing()
     {
         using var w = new LobbyWorld();
         w.EnterLobby();
 
-        Brannock.Engine.Input.InputState.Of(w.World).StrikeKey(Brannock.Engine.Input.Key.Escape);
-        w.Frames(2);
+        Escape(w);
+        Assert.False(w.Platform.QuitRequested);
+        Assert.Equal(MainLobbyScene.QUIT_QUESTION, w.Lobby.OpenConfirmation!.Message);
+
+        Escape(w);
+        w.Frames(40);
+        Assert.Null(w.Lobby.OpenConfirmation);
+        Assert.False(w.Platform.QuitRequested);
+
+        Escape(w);
+        w.Frames(40);
+        w.Tap(w.Lobby.OpenConfirmation!.Node.Find("Container/ConfirmButton")!);
 
         Assert.True(w.Platform.QuitRequested);
         Assert.Equal(ScreenNames.MAIN_LOBBY_SCENE, w.CurrentScene);
+    }
+
+    [Fact]
+    public void Cancel_on_the_quit_question_keeps_the_lobby()
+    {
+        using var w = new LobbyWorld();
+        w.EnterLobby();
+        Escape(w);
+        w.Frames(40);
+
+        w.Tap(w.Lobby.OpenConfirmation!.Node.Find("Container/CancelButton")!);
+        w.Frames(40);
+
+        Assert.Null(w.Lobby.OpenConfirmation);
+        Assert.False(w.Platform.QuitRequested);
+        Assert.Equal(ScreenNames.MAIN_LOBBY_SCENE, w.CurrentScene);
+    }
+
+    private static void Escape(LobbyWorld w)
+    {
+        Brannock.Engine.Input.InputState.Of(w.World).StrikeKey(Brannock.Engine.Input.Key.Escape);
+        w.Frames(2);
     }
 }
 

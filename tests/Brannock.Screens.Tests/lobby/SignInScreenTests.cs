@@ -289,6 +289,22 @@ public sealed class SignInScreenTests
     }
 
     [Fact]
+    public void Escape_on_the_sign_in_screen_asks_before_quitting()
+    {
+        using var w = new LobbyWorld();
+        w.Show(ScreenNames.LOGIN_SCENE);
+
+        Brannock.Engine.Input.InputState.Of(w.World).StrikeKey(Brannock.Engine.Input.Key.Escape);
+        w.Frames(40);
+        Assert.False(w.Platform.QuitRequested);
+        var question = w.Ui.GetBehaviourInChildren<ConfirmPanel>()!;
+        Assert.Equal(LoginScene.QUIT_QUESTION, question.Message);
+
+        w.Tap(question.Node.Find("Container/ConfirmButton")!);
+        Assert.True(w.Platform.QuitRequested);
+    }
+
+    [Fact]
     public void The_sandbox_identity_asks_for_its_account_name_first()
     {
         using var w = new LobbyWorld();
@@ -313,20 +329,63 @@ public sealed class SignInScreenTests
     }
 
     [Fact]
-    public void The_facebook_connect_popup_sends_a_guest_back_to_sign_in_for_the_merge()
+    public void A_guest_choosing_facebook_in_the_lobby_is_asked_for_the_sandbox_account_and_signs_in_with_it()
     {
-        using var w = new LobbyWorld(preferences: p => p.SetPreference(GameParams.USER_NAME_PREF_KEY, "Guesty"));
+        using var w = GuestAskedForAccountInTheLobby();
+        var panel = w.Login.GuestPanel!;
+        Assert.True(panel.Node.ActiveSelf);
+        Assert.True(panel.AsksForSandboxName);
+        Assert.Empty(w.Pending("initMobi/"));
+
+        panel.NameInput!.Text = "Sandy";
+        panel.PasswordInput!.Text = "sandy-secret";
+        panel.OnClickOk();
+        w.Frames(2);
+
+        Assert.Equal(LoginTexts.FACEBOOK_LOGIN, Status(w));
+        Assert.Contains(w.Web.Started, t => t.Request.Url.EndsWith(SandboxFacebookSdk.SignInPath, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Cancelling_the_sandbox_account_prompt_returns_the_guest_to_the_lobby_still_signed_in(bool byEscape)
+    {
+        using var w = GuestAskedForAccountInTheLobby();
+        var panel = w.Login.GuestPanel!;
+
+        if (byEscape)
+        {
+            // The first Escape leaves the name field, which has the focus; the second closes the prompt.
+            for (var i = 0; i < 2; i++)
+            {
+                Brannock.Engine.Input.InputState.Of(w.World).StrikeKey(Brannock.Engine.Input.Key.Escape);
+                w.Frames(2);
+            }
+        }
+        else w.Tap(panel.Node.Find("Container/CloseButton")!);
+        w.Frames(40);
+
+        Assert.False(w.Platform.QuitRequested);
+        Assert.Equal(ScreenNames.MAIN_LOBBY_SCENE, w.CurrentScene);
+        Assert.False(w.Params.IsSwappingLogin);
+        Assert.Equal(0, w.Client.DisconnectCalls);
+        Assert.DoesNotContain(w.Web.Started, t => t.Request.Url.Contains("/sandbox/identity/", StringComparison.Ordinal));
+    }
+
+    /// <summary>A guest in the lobby taps Online Friends, then the popup's Facebook button: sign-in opens and,
+    /// with no sandbox account preset, asks for one.</summary>
+    private static LobbyWorld GuestAskedForAccountInTheLobby()
+    {
+        var w = new LobbyWorld(preferences: p => p.SetPreference(GameParams.USER_NAME_PREF_KEY, "Guesty"));
         w.EnterLobby();
         w.Lobby.OnClickOnlineFriends();
         w.Frames(2);
         var popup = w.Ui.Children.Select(c => c.GetBehaviour<FacebookConnectPanel>()).OfType<FacebookConnectPanel>().Single();
         Assert.Equal(MainLobbyScene.FRIENDS_NEED_FACEBOOK, popup.Message);
-
         popup.OnClickFBConnect();
-        w.Frames(2);
-
+        w.Frames(40);
         Assert.Equal(ScreenNames.LOGIN_SCENE, w.CurrentScene);
-        Assert.Equal(LoginTexts.FACEBOOK_LOGIN, Status(w));
-        Assert.Empty(w.Pending("initMobi/"));
+        return w;
     }
 }

@@ -16,7 +16,8 @@ public sealed class BackendSettings
     public const string AppPageVariable = "BRANNOCK_APP_PAGE_URL";
     public const string SandboxAccountVariable = "BRANNOCK_SANDBOX_ACCOUNT";
 
-    public const string DefaultOrigin = "https://localhost:5443";
+    /// <summary>Where a standalone host started without flags listens (see the host's printed settings).</summary>
+    public const string DefaultOrigin = "http://127.0.0.1:5080";
 
     private readonly string _origin = DefaultOrigin;
     private readonly string? _probeUrl;

@@ -45,6 +45,7 @@ public class BasicScene : Behaviour
     private readonly Link<GameServerController> _controller = new();
     private readonly Link<PromotionController> _promotion = new();
     private readonly Link<UiRoot> _uiRoot = new();
+    private readonly ConfirmPrompt _confirm = new();
     private bool _subscribed;
     private readonly Link<Node> _reconnecting = new();
 
@@ -211,6 +212,22 @@ public class BasicScene : Behaviour
     /// <summary>Whether "Reconnecting…" is shown over this screen.</summary>
     public bool IsShowingReconnecting => _reconnecting.Value is { IsDestroyed: false };
 
+    // ---- confirmation ----
+
+    /// <summary>Asks before a step the player cannot take back; false when the popup cannot be built.</summary>
+    protected bool AskFirst(string message, string confirmCaption, Action onConfirm) =>
+        _confirm.Ask(World, Parent, message, confirmCaption, onConfirm);
+
+    /// <summary>The question being asked, or null.</summary>
+    public ConfirmPanel? OpenConfirmation => _confirm.Open;
+
+    // Escape while a question is asked answers it "no" instead of going back again.
+    private void OnBackKey()
+    {
+        if (_confirm.Dismiss()) return;
+        OnClickBack();
+    }
+
     // ---- back navigation ----
 
     /// <summary>Goes back one screen: the last name of the path is taken off and, unless empty, loaded.</summary>
@@ -245,7 +262,7 @@ public class BasicScene : Behaviour
         var promotion = _promotion.Value = PromotionController.Instance;
         promotion.onShowGamesList += OnShowPromotionPanel;
         _uiRoot.Value = FindUiRoot();
-        if (_uiRoot.Value is { } root) root.BackPressed += OnClickBack;
+        if (_uiRoot.Value is { } root) root.BackPressed += OnBackKey;
     }
 
     private void Unsubscribe()
@@ -264,7 +281,7 @@ public class BasicScene : Behaviour
             c.onReconnected -= OnReconnected;
         }
         if (_promotion.Value is { } promotion) promotion.onShowGamesList -= OnShowPromotionPanel;
-        if (_uiRoot.Value is { } root) root.BackPressed -= OnClickBack;
+        if (_uiRoot.Value is { } root) root.BackPressed -= OnBackKey;
         _controller.Value = null;
         _promotion.Value = null;
         _uiRoot.Value = null;

@@ -11,6 +11,7 @@ public static class PopupDepths
     public const float NEW_BONUS_CARD = 299;
     public const float BUY_CHIPS = 300;
     public const float FADE = 320;
+    public const float CONFIRM = 325;
     public const float RECONNECTING = 328;
     public const float LOW_BALANCE = 329;
     public const float FACEBOOK_CONNECT = 330;

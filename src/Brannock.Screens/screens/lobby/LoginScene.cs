@@ -35,6 +35,14 @@ public sealed class LoginScene : Behaviour
     private readonly Link<UiRoot> _uiRoot = new();
     private string _statusMessage = "";
     private bool _listening;
+    private readonly ConfirmPrompt _confirm = new();
+    // Where a guest who chose Facebook elsewhere came from, to go back there when the sign-in is cancelled.
+    private string? _returnScene;
+    private List<string> _returnPath = new();
+    private bool _askingForFacebookAccount;
+
+    public const string QUIT_QUESTION = "Quit Brannock Poker?";
+    public const string QUIT_CAPTION = "Quit";
 
     /// <summary>The text the status line shows from the next frame on.</summary>
     public string StatusMessage => _statusMessage;
@@ -53,6 +61,11 @@ public sealed class LoginScene : Behaviour
     {
         _parent.Value = Node.Parent;
         var p = GameParams.Instance;
+        if (p.IsSwappingLogin)
+        {
+            _returnScene = Framework.Scenes.ScreenCatalog.Screens.FirstOrDefault(s => s.LogicalName == p.CurrentSceneName)?.SceneName;
+            _returnPath = p.NavigationPath.ToList();
+        }
         p.CurrentSceneName = ScreenNames.LOGIN;
         World.Platform.SetSleepTimeout(-1);
         p.ClearNavigation();
@@ -64,6 +77,7 @@ public sealed class LoginScene : Behaviour
         _listening = true;
         if (_guestLoginPanel is not null) _guestLoginPanel.onSandboxCredentialsChosen += OnSandboxCredentialsChosen;
         if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk sandbox) sandbox.CredentialsNeeded += OnSandboxCredentialsNeeded;
+        if (_guestLoginPanel is not null) _guestLoginPanel.onClosePanel += OnGuestPanelClosed;
         _uiRoot.Value = FindUiRoot();
         if (_uiRoot.Value is { } root) root.BackPressed += OnBackPressed;
 
@@ -104,6 +118,7 @@ public sealed class LoginScene : Behaviour
             _listening = false;
         }
         if (_guestLoginPanel is not null) _guestLoginPanel.onSandboxCredentialsChosen -= OnSandboxCredentialsChosen;
+        if (_guestLoginPanel is not null) _guestLoginPanel.onClosePanel -= OnGuestPanelClosed;
         if (_uiRoot.Value is { } root) root.BackPressed -= OnBackPressed;
         _uiRoot.Value = null;
         _parent.Value = null;
@@ -127,7 +142,11 @@ public sealed class LoginScene : Behaviour
 
         var p = GameParams.Instance;
         var storedName = p.GetPreferenceText(GameParams.USER_NAME_PREF_KEY);
-        if (p.IsFBUser() || p.IsSwappingLogin) StartFacebookAuthentication();
+        if (p.IsFBUser() || p.IsSwappingLogin)
+        {
+            if (NeedsSandboxAccountName() && _guestLoginPanel is not null) AskForFacebookAccount();
+            else StartFacebookAuthentication();
+        }
         else if (storedName.Length > 0) StartOrvellAuthentication(storedName);
         else ShowConnectButtons(true);
     }
@@ -224,12 +243,51 @@ public sealed class LoginScene : Behaviour
     public void OnClickFBConnect()
     {
         // The sandbox identity signs in by name and password: without both at hand the player is asked first.
-        if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk { HasCredentials: false } && _guestLoginPanel is not null)
+        if (NeedsSandboxAccountName() && _guestLoginPanel is not null)
         {
             OpenGuestPanel(forSandboxIdentity: true);
             return;
         }
         StartFacebookAuthentication();
+    }
+
+    /// <summary>The sandbox identity lacks an account name or its password (the password is kept in memory only).</summary>
+    private static bool NeedsSandboxAccountName() =>
+        FacebookNativeController.Instance.Sdk is SandboxFacebookSdk { HasCredentials: false };
+
+    // The Facebook path would wait forever for a name nobody gave: the player is asked for it first.
+    private void AskForFacebookAccount()
+    {
+        _askingForFacebookAccount = true;
+        OpenGuestPanel(forSandboxIdentity: true);
+    }
+
+    // Closed by the player (OK closes it without this): a Facebook sign-in that was waiting for the name is
+    // given up, and the player goes back to where they were.
+    private void OnGuestPanelClosed(BasicPanel panel)
+    {
+        if (!_askingForFacebookAccount) return;
+        _askingForFacebookAccount = false;
+        CancelFacebookSignIn();
+    }
+
+    /// <summary>Gives up a Facebook sign-in nobody named an account for: a guest who asked from another screen
+    /// returns there (still signed in); otherwise the guest signs in with the stored name, or the player chooses.</summary>
+    public void CancelFacebookSignIn()
+    {
+        var p = GameParams.Instance;
+        var swapping = p.IsSwappingLogin;
+        p.IsSwappingLogin = false;
+        if (swapping && _returnScene is { } scene && GameServerController.Instance.IsConnected() &&
+            UserList.Instance.MyProfile is not null)
+        {
+            foreach (var entry in _returnPath) p.PushNavigation(entry);
+            World.Scenes.Load(scene);
+            return;
+        }
+        var storedName = p.GetPreferenceText(GameParams.USER_NAME_PREF_KEY);
+        if (!p.IsFBUser() && storedName.Length > 0) StartOrvellAuthentication(storedName);
+        else ShowConnectButtons(true);
     }
 
     public void StartOrvellAuthentication(string userName)
@@ -259,6 +317,7 @@ public sealed class LoginScene : Behaviour
 
     private void OnSandboxCredentialsChosen(string name, string password)
     {
+        _askingForFacebookAccount = false;
         if (FacebookNativeController.Instance.Sdk is SandboxFacebookSdk sandbox)
         {
             sandbox.AccountName = name;
@@ -281,7 +340,7 @@ public sealed class LoginScene : Behaviour
         _progressIndicator?.SetActive(false);
         SetStatus(LoginTexts.IDLE);
         ShowConnectButtons(true);
-        OpenGuestPanel(forSandboxIdentity: true);
+        AskForFacebookAccount();
     }
 
     private void ListenForMobileInit()
@@ -418,8 +477,18 @@ public sealed class LoginScene : Behaviour
         _connectOrvellButton?.SetActive(visible);
     }
 
-    // The back key on this screen leaves the game.
-    private void OnBackPressed() => World.Platform.Quit();
+    // The back key on this screen leaves the game, once the player has said so; pressed again it keeps playing.
+    private void OnBackPressed()
+    {
+        if (_confirm.Dismiss()) return;
+        // An open name prompt is closed first, as its close button would.
+        if (_guestLoginPanel is { } panel && panel.Node.ActiveSelf)
+        {
+            panel.OnClickClose();
+            return;
+        }
+        if (!_confirm.Ask(World, Parent, QUIT_QUESTION, QUIT_CAPTION, World.Platform.Quit)) World.Platform.Quit();
+    }
 
     private UiRoot? FindUiRoot()
     {

@@ -25,6 +25,8 @@ public sealed class MainLobbyScene : BasicScene
     public const string FRIENDS_NEED_FACEBOOK = "If you wish to see online buddies, you must connect with Facebook!";
     public const string INVITE_NEEDS_FACEBOOK = "If you wish to play with your friends, you must connect with Facebook!";
     public const string DAILY_BONUS_TITLE = "Daily Bonus";
+    public const string QUIT_QUESTION = "Quit Brannock Poker?";
+    public const string QUIT_CAPTION = "Quit";
 
     /// <summary>The reminder phrases of the daily bonus notification, one picked at random.</summary>
     public static readonly IReadOnlyList<string> ReminderPhrases =
@@ -357,8 +359,11 @@ public sealed class MainLobbyScene : BasicScene
 
     public void OnClickSettings() => Toggle(_settingsPanel, ComingSoon.SETTINGS);
 
-    /// <summary>Back on the lobby leaves the game.</summary>
-    public override void OnClickBack() => World.Platform.Quit();
+    /// <summary>Back on the lobby leaves the game, once the player has said so.</summary>
+    public override void OnClickBack()
+    {
+        if (!AskFirst(QUIT_QUESTION, QUIT_CAPTION, World.Platform.Quit)) World.Platform.Quit();
+    }
 
     private void Toggle(Node? panel, string comingSoon)
     {

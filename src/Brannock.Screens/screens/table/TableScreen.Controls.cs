@@ -59,7 +59,12 @@ public sealed partial class GameRoomScene
     public void OnPlayerStatusUpdate(PlayerData? player)
     {
         var seated = player is not null;
-        if (seated) _autoSeatAttempts = 0;
+        if (seated)
+        {
+            _autoSeatAttempts = 0;
+            OnSeatedWithChips(player!);
+        }
+        else OnSeatGone();
         _standUpButton?.SetActive(seated);
         _sitOutNotificationAllowed = false;
         if (_sitOutCbx is not null)
@@ -108,8 +113,9 @@ public sealed partial class GameRoomScene
         if (options.Count == 1)
         {
             _tableInfoBar?.SetActive(true);
-            if (options.ContainsKey(GameConfig.GA_OPTION_REBUY)) OpenBuyin(BuyinPanel.ACTION_REBUY, me.Sit);
-            else if (options.ContainsKey(GameConfig.GA_OPTION_BUY_CHIPS)) ShowLowBalancePanel();
+            // Both wait until the showdown that broke the player has been seen.
+            if (options.ContainsKey(GameConfig.GA_OPTION_REBUY)) OfferAfterShowdown(GameConfig.GA_OPTION_REBUY);
+            else if (options.ContainsKey(GameConfig.GA_OPTION_BUY_CHIPS)) OfferAfterShowdown(GameConfig.GA_OPTION_BUY_CHIPS);
             return;
         }
         _chatButton?.SetActive(false);
@@ -217,6 +223,12 @@ public sealed partial class GameRoomScene
             PlayErrorSound();
             return;
         }
+        if (IsInHandInProgress && AskFirst(LEAVE_HAND_QUESTION, LEAVE_HAND_CAPTION, LeaveTable)) return;
+        LeaveTable();
+    }
+
+    private void LeaveTable()
+    {
         var controller = GameServerController.Instance;
         if (controller.IsConnected() && controller.LobbyRoomId >= 0) controller.JoinRoom(controller.LobbyRoomId);
         // The table is left either way; with nothing to go back to, the lobby is where the player lands.

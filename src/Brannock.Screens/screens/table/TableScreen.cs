@@ -158,6 +158,8 @@ public sealed partial class GameRoomScene : BasicScene
             table.onPlayerRefuseGift += OnPlayerRefuseGift;
             table.onSitIsTaken += OnSitIsTaken;
             table.onClearTable += OnSetDefaultUI;
+            table.onClearTable += ShowPendingOffer;
+            table.onMySitOutChanged += OnMySitOutChanged;
             if (table.IsSyncronyzed)
             {
                 OnUpdateRoom();
@@ -197,6 +199,7 @@ public sealed partial class GameRoomScene : BasicScene
             _turnTimer.onComplete += OnCompleteTurnTimer;
             _boundTurnTimer.Value = _turnTimer;
         }
+        if (_buyinPanel is not null) _buyinPanel.onClosePanel += OnBuyinClosed;
     }
 
     private void Unsubscribe()
@@ -211,6 +214,8 @@ public sealed partial class GameRoomScene : BasicScene
             table.onPlayerRefuseGift -= OnPlayerRefuseGift;
             table.onSitIsTaken -= OnSitIsTaken;
             table.onClearTable -= OnSetDefaultUI;
+            table.onClearTable -= ShowPendingOffer;
+            table.onMySitOutChanged -= OnMySitOutChanged;
             if (_updateSubscribed) table.onUpdate -= OnUpdateRoom;
         }
         _updateSubscribed = false;
@@ -218,6 +223,7 @@ public sealed partial class GameRoomScene : BasicScene
         if (_boundProfile.Value is { } profile) profile.onFBConnectAlert -= ShowFBConnectPanel;
         if (_boundGameOptions.Value is { } options) options.onSendGameAction -= OnSendGameAction;
         if (_boundTurnTimer.Value is { } timer) timer.onComplete -= OnCompleteTurnTimer;
+        if (_buyinPanel is not null) _buyinPanel.onClosePanel -= OnBuyinClosed;
         if (_boundProfileData.Value is { } me) me.onUpdate -= UpdateBalance;
         _boundTableView.Value = null;
         _boundProfile.Value = null;

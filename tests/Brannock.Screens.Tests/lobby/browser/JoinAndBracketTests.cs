@@ -112,6 +112,29 @@ public sealed class JoinAndBracketTests
     }
 
     [Fact]
+    public void A_bracket_chosen_on_the_carousel_marks_the_list_as_loading_until_it_applies()
+    {
+        using var w = new BrowserWorld();
+        w.Open(Rooms);
+        var progress = w.Find(Progress);
+
+        w.Tap(Right);
+        Assert.True(progress.ActiveSelf);
+        Assert.Equal(4, w.Browser.filteredRooms.Count);   // the old list, under the indicator
+
+        w.Run(1.8f);
+        Assert.False(progress.ActiveSelf);
+        Assert.Equal(["Aspen"], w.Shown);
+
+        // Away and straight back: nothing changes, and nothing stays marked.
+        w.Tap(Right);
+        w.Tap(Left);
+        w.Run(1.8f);
+        Assert.False(progress.ActiveSelf);
+        Assert.Equal(["Aspen"], w.Shown);
+    }
+
+    [Fact]
     public void Quick_bracket_changes_are_debounced_into_one_refilter()
     {
         using var w = new BrowserWorld();

@@ -64,9 +64,11 @@ public sealed class RoomBrowserScreenTests
     [InlineData(Seats, 2, "6 seats", new string[0], new[] { "Full6", "Six" })]
     [InlineData(GameType, 1, "Bingo", new string[0], new[] { "Bingo" })]
     [InlineData(GameType, 2, "Royal", new string[0], new[] { "Royal" })]
-    [InlineData(GameType, 3, "Challenge", new string[0], new[] { "Empty", "Full6", "Full9", "Plain", "Six" })]
+    [InlineData(GameType, 3, "Any Type", new string[0], new[] { "Bingo", "Empty", "Full6", "Full9", "Plain", "Royal", "Six" })]
+    [InlineData(GameType, 4, "Challenge", new string[0], new[] { "Empty", "Full6", "Full9", "Plain", "Six" })]
     [InlineData(Speed, 1, "Fast", new string[0], new[] { "Fast" })]
-    [InlineData(Speed, 2, "Normal", new string[0], new[] { "Empty", "Full6", "Full9", "Plain", "Six" })]
+    [InlineData(Speed, 2, "Any Speed", new string[0], new[] { "Empty", "Fast", "Full6", "Full9", "Plain", "Six" })]
+    [InlineData(Speed, 3, "Normal", new string[0], new[] { "Empty", "Full6", "Full9", "Plain", "Six" })]
     public void Each_filter_button_cycles_its_values_shows_the_value_and_refilters(
         string button, int taps, string caption, string[] absentNames, string[] expected)
     {
@@ -79,6 +81,27 @@ public sealed class RoomBrowserScreenTests
         Assert.Equal(expected, w.Shown);
         Assert.DoesNotContain(w.Shown, absentNames.Contains);
         Assert.False(w.Lobby.LoggedErrors, w.Lobby.Errors);
+    }
+
+    [Fact]
+    public void Filters_that_leave_no_table_say_so_and_the_notice_goes_when_tables_are_shown_again()
+    {
+        using var w = new BrowserWorld();
+        w.Open(FilterRooms);
+        var notice = w.Browser.emptyListLabel!;
+        Assert.False(notice.Node.ActiveSelf);
+
+        w.Tap(Seats);
+        w.Tap(Seats);   // 6 seats
+        w.Tap(Speed);   // fast: the only fast room has 9 seats
+
+        Assert.Empty(w.Shown);
+        Assert.True(notice.Node.ActiveSelf);
+        Assert.Equal(SmallLobby2.NO_TABLES_MESSAGE, notice.Text);
+
+        w.Tap(Speed);   // any speed
+        Assert.NotEmpty(w.Shown);
+        Assert.False(notice.Node.ActiveSelf);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Brannock.Screens.Table;
 using Brannock.Screens.Framework;
 using Brannock.Screens.Table.Popups;
 
@@ -134,12 +135,16 @@ public sealed class BuyinFlowTests
     }
 
     [Fact]
-    public void A_rebuy_offer_opens_the_buy_in_in_rebuy_mode_and_sends_rebuy()
+    public void A_rebuy_offer_waits_for_the_showdown_then_opens_the_buy_in_in_rebuy_mode_and_sends_rebuy()
     {
         using var t = new TableScreenWorld();
         t.SeatThree(myChips: 0);
         t.Line("userRebuyOption%12%0");
         var buyin = t.Buyin;
+        // The winners are still being shown.
+        t.Run(GameRoomScene.SHOWDOWN_SECONDS - 0.5f);
+        Assert.False(buyin.Node.ActiveSelf);
+        t.Run(0.6f);
         Assert.True(buyin.Node.ActiveSelf);
         Assert.Equal((BuyinPanel.ACTION_REBUY, 0), (buyin.ActionType, buyin.SitNumber));
         Assert.True(t.Screen.TableInfoBar!.ActiveSelf);
@@ -153,17 +158,83 @@ public sealed class BuyinFlowTests
     }
 
     [Fact]
-    public void Cancelling_a_rebuy_stands_the_player_up()
+    public void Cancelling_a_rebuy_stands_the_player_up_without_a_message()
     {
         using var t = new TableScreenWorld();
         t.SeatThree(myChips: 0);
         t.Line("userRebuyOption%12%0");
-        t.Run(0.6f);
+        t.Run(GameRoomScene.SHOWDOWN_SECONDS + 0.6f);
         t.Tap(t.Find(t.Buyin.Node, "Container/CancelButton"));
 
         var stand = Assert.Single(t.Requests("standReq"));
         Assert.Equal(0, stand.Parameters!.GetInt("sit"));
         Assert.Empty(t.Requests("rebuy"));
+        t.Str("userLost", "0");
+        t.Run(0.6f);
+        Assert.Empty(t.Messages);
+    }
+
+    [Fact]
+    public void A_seat_lost_while_the_rebuy_is_open_closes_it_and_says_why()
+    {
+        using var t = new TableScreenWorld();
+        t.SeatThree(myChips: 0);
+        t.Line("userRebuyOption%12%0");
+        t.Run(GameRoomScene.SHOWDOWN_SECONDS + 0.6f);
+        Assert.True(t.Buyin.Node.ActiveSelf);
+
+        t.Str("userLost", "0");   // the server ended the rebuy window
+        t.Run(0.6f);
+
+        Assert.False(t.Buyin.Node.ActiveSelf);
+        Assert.Equal([GameRoomScene.REBUY_EXPIRED_MESSAGE], t.Messages);
+        Assert.Empty(t.Requests("standReq"));
+    }
+
+    [Fact]
+    public void A_rebuy_sent_too_late_is_explained_when_the_seat_goes_and_one_in_time_is_not()
+    {
+        using var late = new TableScreenWorld();
+        late.SeatThree(myChips: 0);
+        late.Line("userRebuyOption%12%0");
+        late.Run(GameRoomScene.SHOWDOWN_SECONDS + 0.6f);
+        late.Tap(late.Buyin.BuyinButton!);
+        late.Str("userLost", "0");
+        late.Run(0.6f);
+        Assert.Equal([GameRoomScene.REBUY_EXPIRED_MESSAGE], late.Messages);
+
+        using var inTime = new TableScreenWorld();
+        inTime.SeatThree(myChips: 0);
+        inTime.Line("userRebuyOption%12%0");
+        inTime.Run(GameRoomScene.SHOWDOWN_SECONDS + 0.6f);
+        inTime.Tap(inTime.Buyin.BuyinButton!);
+        inTime.Str("sitJoined", TableScreenWorld.Joined(0, "Ann Lee", TableScreenWorld.MyUserId, 10_000));
+        inTime.Str("userLost", "0");   // standing up later, by choice
+        inTime.Run(0.6f);
+        Assert.Empty(inTime.Messages);
+    }
+
+    [Fact]
+    public void A_seat_lost_before_the_rebuy_opened_never_opens_it()
+    {
+        using var t = new TableScreenWorld();
+        t.SeatThree(myChips: 0);
+        t.Line("userRebuyOption%12%0");
+        t.Str("userLost", "0");
+        t.Run(GameRoomScene.SHOWDOWN_SECONDS + 0.6f);
+
+        Assert.False(t.Buyin.Node.ActiveSelf);
+        Assert.Equal([GameRoomScene.REBUY_EXPIRED_MESSAGE], t.Messages);
+    }
+
+    [Fact]
+    public void The_next_hand_clearing_the_table_opens_a_waiting_rebuy_at_once()
+    {
+        using var t = new TableScreenWorld();
+        t.SeatThree(myChips: 0);
+        t.Line("userRebuyOption%12%0");
+        t.Line("clear%12");
+        Assert.True(t.Buyin.Node.ActiveSelf);
     }
 
     [Fact]
@@ -173,7 +244,8 @@ public sealed class BuyinFlowTests
         t.World.Services.Set<IBillingStatus>(new NoBilling());
         t.SeatThree(myChips: 0);
         t.Line("userRebuyOption%12%0");
-        t.Run(0.6f);
+        Assert.Empty(t.W.Popups("LowBalanceAlertPanel"));
+        t.Run(GameRoomScene.SHOWDOWN_SECONDS + 0.6f);
 
         Assert.False(t.Buyin.Node.ActiveSelf);
         var alert = Assert.Single(t.W.Popups("LowBalanceAlertPanel"));

@@ -2,6 +2,7 @@ using Brannock.Client.Services;
 using Brannock.Engine;
 using Brannock.Protocol;
 using Brannock.Screens.Framework;
+using Brannock.Screens.Table;
 
 namespace Brannock.Screens.Tests.Table.Screen;
 
@@ -21,6 +22,86 @@ public sealed class SeatControlsTests
         Assert.Equal(1, Assert.Single(t.Requests("sitout")).Parameters!.GetInt("st"));
         t.Tap(t.Screen.SitOutCbx.Node);
         Assert.Equal(0, t.Requests("sitout")[^1].Parameters!.GetInt("st"));
+    }
+
+    [Fact]
+    public void A_sit_out_the_server_decides_ticks_the_box_and_is_told_once_and_one_tap_brings_the_player_back()
+    {
+        using var t = new TableScreenWorld();
+        t.SeatThree();
+
+        t.Str("onsitout", "1", "0");   // two missed turns
+        t.Run(0.1f);
+        t.Str("onsitout", "1", "0");   // said again: nothing changes
+        t.Run(0.1f);
+
+        Assert.True(t.Screen.SitOutCbx!.IsChecked);
+        Assert.Equal([GameRoomScene.SAT_OUT_MESSAGE], t.Messages);
+        Assert.Empty(t.Requests("sitout"));
+
+        t.Screen.SitOutCbx.IsChecked = false;   // one untick
+        Assert.Equal(0, Assert.Single(t.Requests("sitout")).Parameters!.GetInt("st"));
+        t.Str("onsitout", "0", "0");
+        Assert.False(t.Screen.SitOutCbx.IsChecked);
+        Assert.Single(t.Requests("sitout"));
+    }
+
+    [Fact]
+    public void A_sit_out_the_player_asked_for_is_not_explained()
+    {
+        using var t = new TableScreenWorld();
+        t.SeatThree();
+        t.Screen.SitOutCbx!.IsChecked = true;
+        t.Str("onsitout", "1", "0");
+        t.Run(0.1f);
+
+        Assert.True(t.Screen.SitOutCbx.IsChecked);
+        Assert.Empty(t.Messages);
+        Assert.Single(t.Requests("sitout"));
+    }
+
+    [Fact]
+    public void Escape_in_a_hand_in_progress_asks_first_and_escape_again_keeps_the_seat()
+    {
+        using var t = new TableScreenWorld();
+        t.SeatThree();
+        t.Line("clear%12");
+        t.Line("dealHoles%12%0%14%0%13%0%2");
+
+        t.W.PressBack();
+        Assert.Equal(GameRoomScene.LEAVE_HAND_QUESTION, t.Screen.OpenConfirmation!.Message);
+        t.W.PressBack();
+        t.Run(0.6f);
+
+        Assert.Null(t.Screen.OpenConfirmation);
+        Assert.Equal(ScreenNames.GAME_ROOM_SCENE, t.W.CurrentScene);
+        Assert.DoesNotContain(TableScreenWorld.LobbyId, t.RoomJoins.Select(id => id ?? -1));
+
+        t.W.PressBack();
+        t.Run(0.6f);
+        t.Tap(t.Screen.OpenConfirmation!.Node.Find("Container/ConfirmButton")!);
+        t.Run(0.1f);
+
+        Assert.Contains(TableScreenWorld.LobbyId, t.RoomJoins.Select(id => id ?? -1));
+        Assert.Equal(ScreenNames.MAIN_LOBBY_SCENE, t.W.CurrentScene);
+    }
+
+    [Fact]
+    public void Cancel_on_the_leave_question_keeps_the_player_at_the_table()
+    {
+        using var t = new TableScreenWorld();
+        t.SeatThree();
+        t.Line("clear%12");
+        t.Line("dealHoles%12%0%14%0%13%0%2");
+        t.Tap(t.W.Ui.Find("MainPanel/UiPanel/TopBar/LobbyButton")!);
+        t.Run(0.6f);
+
+        t.Tap(t.Screen.OpenConfirmation!.Node.Find("Container/CancelButton")!);
+        t.Run(0.6f);
+
+        Assert.Null(t.Screen.OpenConfirmation);
+        Assert.Equal(ScreenNames.GAME_ROOM_SCENE, t.W.CurrentScene);
+        Assert.DoesNotContain(TableScreenWorld.LobbyId, t.RoomJoins.Select(id => id ?? -1));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Brannock.Screens.Table;
 using Brannock.Client.Services;
 using Brannock.Client.Table;
 using Brannock.Engine;
@@ -73,6 +74,7 @@ public sealed class WholeHandTests
         Assert.Equal("Full House, deuces full of kings", screen.TableView.LastWinningHand);
 
         Play("userRebuyOption%12%0");
+        t.Run(GameRoomScene.SHOWDOWN_SECONDS);
         var buyin = screen.BuyinPanel!;
         Assert.Equal(BuyinPanel.ACTION_REBUY, buyin.ActionType);
         t.Tap(buyin.BuyinButton!);

@@ -24,6 +24,18 @@ public sealed record RoomFilterSettings(
 /// </summary>
 public static class RoomFilter
 {
+    /// <summary>The game-type choice that keeps every type.</summary>
+    public const string ANY_GAME_TYPE = "Any Type";
+    /// <summary>The speed choice that keeps normal and fast tables.</summary>
+    public const int ROOM_SPEED_ANY = 2;
+
+    /// <summary>The game-type button's choices, in cycling order: every type, then each one.</summary>
+    public static readonly IReadOnlyList<string> GameTypeOptions = [ANY_GAME_TYPE, .. GameConfig.gameTypeItems];
+
+    /// <summary>The speed button's choices, in cycling order.</summary>
+    public static readonly IReadOnlyList<int> SpeedOptions =
+        [GameConfig.ROOM_SPEED_NORMAL, GameConfig.ROOM_SPEED_FAST, ROOM_SPEED_ANY];
+
     public const int SORT_BY_NAME = 0;
     public const int SORT_BY_STAKES = 1;
     public const int SORT_BY_PLAYERS = 2;
@@ -36,12 +48,12 @@ public static class RoomFilter
 
     public static bool Matches(RoomData room, RoomFilterSettings s, Brannock.Client.Services.Range bracket)
     {
-        if (room.Type != s.GameType) return false;
+        if (s.GameType != ANY_GAME_TYPE && room.Type != s.GameType) return false;
         if (s.RoomSits == GameParams.ROOM_SITS_TYPE_9 && room.MaxPlayers != 9) return false;
         if (s.RoomSits == GameParams.ROOM_SITS_TYPE_6 && room.MaxPlayers != 6) return false;
         if (s.RoomHide == GameParams.HIDE_ROOM_TYPE_EMPTY && room.PlayersCount == 0) return false;
         if (s.RoomHide == GameParams.HIDE_ROOM_TYPE_FULL && room.PlayersCount == room.MaxPlayers) return false;
-        if (room.FastRoom != s.RoomSpeed) return false;
+        if (s.RoomSpeed != ROOM_SPEED_ANY && room.FastRoom != s.RoomSpeed) return false;
         return bracket.withinRange(room.MaxBuyIn);
     }
 

@@ -33,6 +33,10 @@ public sealed class RoomTypeSelector : Behaviour
     /// <summary>The bracket stored and announced (after the delay).</summary>
     public event Action? onUpdate;
 
+    /// <summary>True when a choice starts waiting to be applied, false once it is applied or dropped, so the
+    /// browser can show that its list is about to change.</summary>
+    public event Action<bool>? onChoosing;
+
     public string roomType => _roomType;
 
     public Button? leftButton => _leftButton;
@@ -62,6 +66,22 @@ public sealed class RoomTypeSelector : Behaviour
 
     protected override void OnDestroy() => CancelInvoke(nameof(ApplyRoomType));
 
+    private bool _pending;
+
+    private void SetPending(bool pending)
+    {
+        if (_pending == pending) return;
+        _pending = pending;
+        try { onChoosing?.Invoke(pending); }
+        catch (Exception e) { Log.Error($"Bracket choice handler failed: {e.Message}"); }
+    }
+
+    // The bracket the player is moving to differs from the one the list shows.
+    private void MarkPendingIfNew()
+    {
+        if (_roomType != GameParams.Instance.GetPreferenceText(GameParams.ROOM_TYPE_PREF_KEY)) SetPending(true);
+    }
+
     public void OnClickLeft() => SelectItem(SelectedIndex - 1);
 
     public void OnClickRight() => SelectItem(SelectedIndex + 1);
@@ -71,6 +91,7 @@ public sealed class RoomTypeSelector : Behaviour
     {
         if (index < 0 || index >= types.Count) return;
         _roomType = types[index];
+        MarkPendingIfNew();
         if (_gridPanel is null)
         {
             ScheduleApply();
@@ -91,6 +112,7 @@ public sealed class RoomTypeSelector : Behaviour
         var text = item.GetBehaviourInChildren<Label>()?.PlainText.Trim().ToLowerInvariant();
         if (string.IsNullOrEmpty(text) || text == _roomType) return;
         _roomType = text;
+        MarkPendingIfNew();
         ScheduleApply();
     }
 
@@ -107,8 +129,13 @@ public sealed class RoomTypeSelector : Behaviour
     public void ApplyRoomType()
     {
         var p = GameParams.Instance;
-        if (p.GetPreferenceText(GameParams.ROOM_TYPE_PREF_KEY) == _roomType) return;
+        if (p.GetPreferenceText(GameParams.ROOM_TYPE_PREF_KEY) == _roomType)
+        {
+            SetPending(false);
+            return;
+        }
         p.SetPreference(GameParams.ROOM_TYPE_PREF_KEY, _roomType);
+        SetPending(false);
         try { onUpdate?.Invoke(); }
         catch (Exception e) { Log.Error("Bracket change handler failed", e); }
     }

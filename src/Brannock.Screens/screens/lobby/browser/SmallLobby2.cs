@@ -17,6 +17,8 @@ public sealed class SmallLobby2 : BasicScene
 {
     public const string SPEED_FAST = "Fast";
     public const string SPEED_NORMAL = "Normal";
+    public const string SPEED_ANY = "Any Speed";
+    public const string NO_TABLES_MESSAGE = "No tables match these choices.\nTry another stake, speed or type.";
 
     private RoomTypeSelector? _typeSelector = null;
     private Node? _userView = null;
@@ -33,6 +35,8 @@ public sealed class SmallLobby2 : BasicScene
     private Node? _gridViewHeadersPanel = null;
     private Node? _progressIndicator = null;
     private Node? _menuPanel = null;
+    // Says so when the filters leave nothing to show.
+    [OptionalBinding] private Label? _emptyListLabel = null;
 
     private List<RoomData> _filteredRooms = new();
     [NoBinding] private TablesList? _currentList;
@@ -49,6 +53,8 @@ public sealed class SmallLobby2 : BasicScene
     public GridViewList? gridView => _gridView;
     public Node? userView => _userView;
     public Button? refreshListButton => _refreshListButton;
+    public Label? emptyListLabel => _emptyListLabel;
+    public Node? progressIndicator => _progressIndicator;
 
     protected override void OnEnable() => _menuPanel?.SetActive(true);
 
@@ -81,7 +87,11 @@ public sealed class SmallLobby2 : BasicScene
                 _headers[column].Direction = p.GetPreferenceInt(GameParams.SORT_DIRECTION_PREF_KEY);
             foreach (var header in _headers) header.onSelected += OnHeaderSelected;
 
-            if (_typeSelector is not null) _typeSelector.onUpdate += OnRoomListUpdate;
+            if (_typeSelector is not null)
+            {
+                _typeSelector.onUpdate += OnRoomListUpdate;
+                _typeSelector.onChoosing += OnBracketChoosing;
+            }
 
             if (PrevSceneName == ScreenNames.TABLE && !PromotionController.Instance.IsShown) OnShowPromotionPanel();
         }
@@ -93,7 +103,11 @@ public sealed class SmallLobby2 : BasicScene
 
     protected override void OnDestroy()
     {
-        if (_typeSelector is not null) _typeSelector.onUpdate -= OnRoomListUpdate;
+        if (_typeSelector is not null)
+        {
+            _typeSelector.onUpdate -= OnRoomListUpdate;
+            _typeSelector.onChoosing -= OnBracketChoosing;
+        }
         foreach (var header in _headers) header.onSelected -= OnHeaderSelected;
         if (_roomList is not null) _roomList.onUpdate -= OnRoomListUpdate;
         _roomList = null;
@@ -114,11 +128,28 @@ public sealed class SmallLobby2 : BasicScene
             _filteredRooms = RoomFilter.Apply(rooms.Values, RoomFilterSettings.Read(GameParams.Instance));
             if (_currentList is not null) _currentList.Data = _filteredRooms;
             _progressIndicator?.SetActive(false);
+            ShowEmptyNotice();
         }
         catch (Exception e)
         {
             Log.Error("The room list could not be filtered", e);
         }
+    }
+
+    // The carousel's choice applies a moment after it settles: until then the old list is marked as loading, so
+    // it is not taken for the new bracket's.
+    private void OnBracketChoosing(bool pending)
+    {
+        _progressIndicator?.SetActive(pending);
+        ShowEmptyNotice();
+    }
+
+    private void ShowEmptyNotice()
+    {
+        if (_emptyListLabel is null) return;
+        _emptyListLabel.Text = NO_TABLES_MESSAGE;
+        var loading = _progressIndicator is { ActiveSelf: true };
+        _emptyListLabel.Node.SetActive(_sceneInited && !loading && RoomList.Instance.Rooms is not null && _filteredRooms.Count == 0);
     }
 
     public void OnClickRefresh()
@@ -127,6 +158,7 @@ public sealed class SmallLobby2 : BasicScene
         {
             _filteredRooms = new List<RoomData>();
             _progressIndicator?.SetActive(true);
+            ShowEmptyNotice();
             _tableView?.DestroyRoomViews();
             _gridView?.DestroyRoomViews();
             RoomList.Instance.Refresh();
@@ -141,19 +173,28 @@ public sealed class SmallLobby2 : BasicScene
 
     public void OnClickSitsNum() => CycleOption(_roomSitsButton, GameParams.ROOM_SITS_PREF_KEY, GameParams.sitsNumItems);
 
-    public void OnClickGameTypes() => CycleOption(_gameTypesButton, GameParams.GAME_TYPE_PREF_KEY, GameConfig.gameTypeItems);
+    public void OnClickGameTypes() => CycleOption(_gameTypesButton, GameParams.GAME_TYPE_PREF_KEY, RoomFilter.GameTypeOptions);
 
+    /// <summary>Normal, fast, any speed, and round again.</summary>
     public void OnClickRoomSpeed()
     {
         var p = GameParams.Instance;
-        var speed = p.GetPreferenceInt(GameParams.ROOM_SPEED_PREF_KEY) == GameConfig.ROOM_SPEED_FAST
-            ? GameConfig.ROOM_SPEED_NORMAL : GameConfig.ROOM_SPEED_FAST;
+        var options = RoomFilter.SpeedOptions;
+        var index = -1;
+        for (var i = 0; i < options.Count; i++)
+            if (options[i] == p.GetPreferenceInt(GameParams.ROOM_SPEED_PREF_KEY)) index = i;
+        var speed = options[(index + 1) % options.Count];
         p.SetPreference(GameParams.ROOM_SPEED_PREF_KEY, speed);
         SetCaption(_roomSpeedButton, SpeedText(speed));
         if (_sceneInited) OnRoomListUpdate();
     }
 
-    public static string SpeedText(int speed) => speed == GameConfig.ROOM_SPEED_FAST ? SPEED_FAST : SPEED_NORMAL;
+    public static string SpeedText(int speed) => speed switch
+    {
+        GameConfig.ROOM_SPEED_FAST => SPEED_FAST,
+        RoomFilter.ROOM_SPEED_ANY => SPEED_ANY,
+        _ => SPEED_NORMAL,
+    };
 
     private void CycleOption(Button? button, string key, IReadOnlyList<string> options)
     {

@@ -43,6 +43,9 @@ public sealed class BuyinPanel : BasicPanel
 
     public RoomData? Data { get => _data; set => _data = value; }
 
+    /// <summary>The last close was Cancel (or the close button), not Buy In.</summary>
+    public bool WasCancelled { get; private set; }
+
     public double MinBuyin => _minBuyin;
     public double MaxBuyin => _maxBuyin;
     public double BuyinAmount => _buyinAmount;
@@ -121,6 +124,7 @@ public sealed class BuyinPanel : BasicPanel
         if (_sitNumber == -1 || _actionType.Length == 0) return;
         // A typed amount not yet submitted still counts.
         if (_amountInput is { IsSelected: true }) OnSubmit();
+        WasCancelled = false;
         Send(_actionType, new KeyedObject
         {
             { GameKeys.SeatRequest.BuyIn, _buyinAmount }, { GameKeys.SeatRequest.SeatNumber, _sitNumber },
@@ -131,6 +135,7 @@ public sealed class BuyinPanel : BasicPanel
     /// <summary>Closes; in rebuy mode the player gives up the seat.</summary>
     public void OnClickCancel()
     {
+        WasCancelled = true;
         if (_actionType == ACTION_REBUY) Send(CMD_STAND_UP, new KeyedObject { { GameKeys.StandUpRequest.Seat, _sitNumber } });
         OnClose(this);
     }
