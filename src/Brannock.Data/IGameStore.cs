@@ -5,7 +5,7 @@ namespace Brannock.Data;
 /// SQLite implements it today (<see cref="Sqlite.SqliteGameStore"/>); another database plugs in behind the same
 /// interface. Every operation is safe to call from several threads.
 /// </summary>
-public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore
+public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore, IGiftStore, IExperienceStore
 {
 }
 

@@ -105,6 +105,39 @@ internal static class SqliteSchema
             at        INTEGER NOT NULL
         );
         """,
+        """
+        CREATE TABLE received_gifts (
+            unique_ref  TEXT PRIMARY KEY,
+            receiver_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            giver_id    INTEGER NOT NULL REFERENCES accounts(user_id),
+            gift_id     INTEGER NOT NULL,
+            price       INTEGER NOT NULL CHECK (price > 0),
+            at          INTEGER NOT NULL
+        );
+        CREATE INDEX received_gifts_receiver ON received_gifts(receiver_id, at DESC);
+
+        CREATE TABLE hand_kinds (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            kind    INTEGER NOT NULL,
+            count   INTEGER NOT NULL,
+            PRIMARY KEY (user_id, kind)
+        );
+
+        CREATE TABLE experience_ledger (
+            unique_ref TEXT PRIMARY KEY,
+            user_id    INTEGER NOT NULL REFERENCES accounts(user_id),
+            points     INTEGER NOT NULL,
+            at         INTEGER NOT NULL
+        );
+
+        CREATE TABLE achievements (
+            user_id        INTEGER NOT NULL REFERENCES accounts(user_id),
+            achievement_id INTEGER NOT NULL,
+            at             INTEGER NOT NULL,
+            seq            INTEGER NOT NULL,
+            PRIMARY KEY (user_id, achievement_id)
+        );
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)
