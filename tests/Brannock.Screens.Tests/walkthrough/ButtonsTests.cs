@@ -152,7 +152,7 @@ public sealed class ButtonsTests
     }
 
     [Fact]
-    public void At_the_table_the_store_and_a_players_profile_say_they_are_coming()
+    public void At_the_table_the_store_says_it_is_coming_and_a_player_opens_the_profile()
     {
         using var t = Table(Moment.Seated);
 
@@ -160,7 +160,8 @@ public sealed class ButtonsTests
         t.TapSeat(2);
         t.Run(0.1f);
 
-        Assert.Equal([ComingSoon.CHIP_STORE, ComingSoon.PLAYER_PROFILES], t.Messages);
+        Assert.Equal([ComingSoon.CHIP_STORE], t.Messages);
+        Assert.True(t.W.Ui.GetBehaviourInChildren<Brannock.Screens.Social.ProfilePanel>()?.Node.ActiveSelf);
         Assert.Empty(t.Requests("sit"));
     }
 }
