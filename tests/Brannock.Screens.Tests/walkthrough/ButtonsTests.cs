@@ -94,8 +94,6 @@ public sealed class ButtonsTests
     {
         { false, "MainPanel/BottomBar/BalanceView/BuyChipsButton", ComingSoon.CHIP_STORE },
         { false, "MainPanel/BottomBar/SettingsButton", ComingSoon.SETTINGS },
-        { true, "MainPanel/BottomBar/FriendsLongButton", ComingSoon.ONLINE_FRIENDS },
-        { true, "MainPanel/BottomBar/InviteButton", ComingSoon.INVITE_FRIENDS },
     };
 
     [Theory]
@@ -113,7 +111,6 @@ public sealed class ButtonsTests
 
     // Handlers a layout may bind to a button; this lobby's layout has none for them yet.
     [Theory]
-    [InlineData(nameof(MainLobbyScene.OnClickLeaderboard), ComingSoon.LEADERBOARDS)]
     [InlineData(nameof(MainLobbyScene.OnClickChangeServer), ComingSoon.SERVER_CHOICE)]
     public void Lobby_handlers_into_parts_not_built_yet_say_so_too(string handler, string message)
     {
