@@ -44,6 +44,8 @@ public sealed class WorldLeaderboard : IDisposable
     /// <summary>The "topPl" answer for places <paramref name="first"/> to <paramref name="last"/> (1-based, clamped).</summary>
     public KeyedObject Write(int first, int last)
     {
+        // A server that started before anyone had an account would otherwise answer nothing until the timer.
+        if (Top.Count == 0) Refresh();
         var top = Top;
         var from = Math.Max(1, first);
         var to = Math.Min(Math.Min(last, _size), top.Count);

@@ -57,6 +57,8 @@ public sealed class LobbySocialBarsTests
         Assert.Equal(new[] { "#1", "#2", "#3" }, bar.Tiles.Select(t => t.RangeLabel!.Text));
         Assert.Equal(new[] { "Ann", "Bo", "Cy" }, bar.Tiles.Select(t => t.NameLabel!.Text));
         Assert.False(bar.ProgressIndicator.ActiveSelf);
+        Assert.Equal(0f, w.Find("MainPanel/GridPanel").LocalPosition.X);
+        Assert.Equal(0f, bar.GridPanel!.ClipCenter.Y);
         Assert.DoesNotContain(w.Log.Lines, l => l.Level == Brannock.Engine.LogLevel.Error);
     }
 
@@ -95,6 +97,11 @@ public sealed class LobbySocialBarsTests
         Assert.Equal("Dee", tile.NameLabel!.Text);
         Assert.Equal(BuddyData.UNKNOWN_SERVER, tile.ServerLabel!.Text);
 
+        w.Frames(180);
+        // The tiles glide in and settle centred, in the bar's own list; the lobby's pages stay where they were.
+        Assert.Equal(0f, bar.GridPanel!.ClipCenter.Y);
+        Assert.InRange(tile.Node.WorldPosition.X, -101f, -99f);
+        Assert.Equal(0f, w.Find("MainPanel/GridPanel").LocalPosition.X);
         tile.OnClickJoin();
         w.Frames(2);
         Assert.Empty(w.Client.ExtensionRequestsFor("br"));

@@ -31,7 +31,8 @@ internal static class ListSlide
         panel.ClipCenter = panel.ClipCenter with { Y = 0 };
         var total = tiles * grid.CellWidth;
         var x = -Math.Min(total, PixelMath.ScreenWidthUnits(world) - grid.CellWidth) / 2f;
-        SpringPanel.Begin(panel.Node, panel.Node.LocalPosition with { X = x }, IN_STRENGTH);
+        // The glide in ends the slide: the spring's rest must not start it over.
+        SpringPanel.Begin(panel.Node, panel.Node.LocalPosition with { X = x }, IN_STRENGTH).OnFinished = null;
     }
 
     public static void Reset(ScrollPanel panel, Vector3 start)
