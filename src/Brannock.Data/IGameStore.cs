@@ -119,6 +119,9 @@ public interface ISocialStore
 
     void MarkOffline(long userId);
 
+    /// <summary>Records the room an online player is in on their game server (-1 for the lobby); buddies see it.</summary>
+    void MarkRoom(long userId, int roomId);
+
     IReadOnlyList<LeaderboardEntry> TopByBalance(int limit);
 
     IReadOnlyList<LeaderboardEntry> TopByCountry(string countryId, int limit);

@@ -137,6 +137,8 @@ internal static class SqliteSchema
             seq            INTEGER NOT NULL,
             PRIMARY KEY (user_id, achievement_id)
         );
+
+        ALTER TABLE presence ADD COLUMN room_id INTEGER NOT NULL DEFAULT -1;
         """,
     ];
 

@@ -143,7 +143,18 @@ public sealed class GameZone : IAsyncDisposable
         if (user.IsGone) return;
         var ticket = user.AskToJoin();
         var profile = room.IsGame ? Profiles.Find(user.Id) : null;
-        room.Queue.Post(() => Admit(user, room, ticket, profile));
+        room.Queue.Post(() =>
+        {
+            Admit(user, room, ticket, profile);
+            if (user.Room == room) RecordRoom(user, room);
+        });
+    }
+
+    // Buddies see which table a player is at.
+    private void RecordRoom(ServerUser user, ServerRoom room)
+    {
+        try { Store.MarkRoom(user.Id, room.IsGame ? room.Id : -1); }
+        catch (Exception e) { Log($"room of user {user.Id} not recorded: {e.Message}"); }
     }
 
     private static void Admit(ServerUser user, ServerRoom room, long ticket, PlayerProfile? profile)
