@@ -219,4 +219,24 @@ public sealed class ProfilePanelTests
         popup.OnClickBuddy();
         Assert.Equal(ProfilePanel.FB_BUDDY_MESSAGE, alert);
     }
+
+    [Fact]
+    public void Tiles_whose_arrangement_was_cut_short_are_arranged_at_the_next_activation()
+    {
+        using var t = SeatedTable();
+        Open(t, 2);
+        Profile(t, 101, "Bo", 15_000);
+        var tab = Popup(t).GiftsTab!;
+        Catalogue(t, 3, 0);
+        Assert.Equal(3, tab.Tiles.Count);
+        // Closed before the tenth of a second in which the tiles would have been arranged.
+        tab.Node.SetActive(false);
+        t.Run(0.3f);
+        Assert.All(tab.Tiles, x => Assert.Equal(GiftsTab.TILE_START_X, x.Node.LocalPosition.X));
+
+        tab.Node.SetActive(true);
+        t.Run(0.3f);
+        Assert.Equal(3, tab.Tiles.Select(x => x.Node.LocalPosition.X).Distinct().Count());
+        Assert.DoesNotContain(tab.Tiles, x => x.Node.LocalPosition.X == GiftsTab.TILE_START_X);
+    }
 }
