@@ -141,7 +141,8 @@ public sealed class ProfilePanel : BasicPanel, IProfilePopup
 
         if (_nameLabel is not null) _nameLabel.Text = EMPTY_NAME + profile.Name;
         // Accounts without a social picture (guests, bots) show the picture their seat shows.
-        if (_avatar is not null) _avatar.imageURL = profile.AvatarLarge is { Length: > 0 } large ? large : _player.Avatar;
+        if (_avatar is not null)
+            _avatar.imageURL = profile.FbID.Length > 0 ? profile.AvatarLarge : profile.AvatarURL.Length > 0 ? profile.AvatarURL : _player.Avatar;
         if (_balanceLabel is not null) _balanceLabel.Text = "Chips: $" + Utility.NumberFormatRound(profile.Points);
         if (_clubNameLabel is not null)
             _clubNameLabel.Text = "Club: [" + Utility.ColorToHex(_player.GetClubColor()) + "][" + _player.ClubName + "]";
