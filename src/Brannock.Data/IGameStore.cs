@@ -5,7 +5,7 @@ namespace Brannock.Data;
 /// SQLite implements it today (<see cref="Sqlite.SqliteGameStore"/>); another database plugs in behind the same
 /// interface. Every operation is safe to call from several threads.
 /// </summary>
-public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore
+public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore, IGiftStore, IExperienceStore
 {
 }
 
@@ -148,6 +148,9 @@ public interface ISocialStore
     void MarkOnline(long userId, int serverId);
 
     void MarkOffline(long userId);
+
+    /// <summary>Records the room an online player is in on their game server (-1 for the lobby); buddies see it.</summary>
+    void MarkRoom(long userId, int roomId);
 
     IReadOnlyList<LeaderboardEntry> TopByBalance(int limit);
 

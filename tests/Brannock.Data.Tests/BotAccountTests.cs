@@ -71,7 +71,11 @@ public sealed class BotAccountTests : IDisposable
         {
             connection.Open();
             using var downgrade = connection.CreateCommand();
-            downgrade.CommandText = "DROP TABLE IF EXISTS house_accounts; PRAGMA user_version = 1;";
+            // Everything later migrations add goes too, so they all run again on reopening.
+            downgrade.CommandText = "DROP TABLE IF EXISTS house_accounts; DROP TABLE IF EXISTS received_gifts; " +
+                                    "DROP TABLE IF EXISTS hand_kinds; DROP TABLE IF EXISTS experience_ledger; " +
+                                    "DROP TABLE IF EXISTS achievements; ALTER TABLE presence DROP COLUMN room_id; " +
+                                    "PRAGMA user_version = 1;";
             downgrade.ExecuteNonQuery();
             downgrade.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'password_hash';";
             if (Convert.ToInt32(downgrade.ExecuteScalar()) == 1)

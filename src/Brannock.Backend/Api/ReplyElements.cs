@@ -71,7 +71,8 @@ internal static class ReplyElements
             new XElement("username", buddy.DisplayName),
             new XElement("pic", BackendContext.PictureUrl(origin, buddy.UserId)),
             new XElement("online", buddy.IsOnline ? 1 : 0),
-            new XElement("serverId", buddy.IsOnline && buddy.ServerId > 0 ? buddy.ServerId : NoBuddyServer))));
+            new XElement("serverId", buddy.IsOnline && buddy.ServerId > 0 ? buddy.ServerId : NoBuddyServer),
+            new XElement("roomId", buddy.IsOnline ? buddy.RoomId : -1))));
 
     public static XElement Leaderboard(string elementName, IEnumerable<LeaderboardEntry> rows, string origin) =>
         new(elementName, rows.Select(row => new XElement("item",

@@ -86,8 +86,8 @@ public sealed partial class BackendController
     {
         if (XmlPaths.Select(root, "./buddyUpdate") is not { } update) return;
         var result = XmlPaths.ParseInt(update.Value, "buddyUpdate");
-        // The list follows the change the player asked for, whatever the backend answered.
-        if (_modifyingBuddyId.Length > 0 && _modifyingBuddyAction.Length > 0)
+        // The list follows the change the player asked for only when the backend made it.
+        if (result == 1 && _modifyingBuddyId.Length > 0 && _modifyingBuddyAction.Length > 0)
         {
             switch (_modifyingBuddyAction)
             {

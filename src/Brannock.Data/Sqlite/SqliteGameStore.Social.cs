@@ -28,13 +28,13 @@ public sealed partial class SqliteGameStore
     public IReadOnlyList<BuddyEntry> GetBuddies(long userId) => _db.Read(connection =>
         connection.Query(null,
             """
-            SELECT a.user_id, a.display_name, p.server_id
+            SELECT a.user_id, a.display_name, p.server_id, p.room_id
             FROM buddies b JOIN accounts a ON a.user_id = b.buddy_id
             LEFT JOIN presence p ON p.user_id = a.user_id
             WHERE b.user_id = $user ORDER BY b.created_at, a.user_id;
             """,
             reader => new BuddyEntry(reader.GetInt64(0), reader.GetString(1), !reader.IsDBNull(2),
-                reader.IsDBNull(2) ? -1 : reader.GetInt32(2)),
+                reader.IsDBNull(2) ? -1 : reader.GetInt32(2), reader.IsDBNull(3) ? -1 : reader.GetInt32(3)),
             ("$user", userId)));
 
     public bool AddFriendship(long userA, long userB)
@@ -64,6 +64,10 @@ public sealed partial class SqliteGameStore
             "INSERT INTO presence (user_id, server_id, since) VALUES ($user, $server, $now) " +
             "ON CONFLICT (user_id) DO UPDATE SET server_id = excluded.server_id, since = excluded.since;",
             ("$user", userId), ("$server", serverId), ("$now", Now)));
+
+    public void MarkRoom(long userId, int roomId) => _db.Write((connection, transaction) =>
+        connection.Execute(transaction, "UPDATE presence SET room_id = $room WHERE user_id = $user;",
+            ("$room", roomId), ("$user", userId)));
 
     public void MarkOffline(long userId) => _db.Write((connection, transaction) =>
         connection.Execute(transaction, "DELETE FROM presence WHERE user_id = $user;", ("$user", userId)));

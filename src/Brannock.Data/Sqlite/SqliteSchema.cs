@@ -124,6 +124,41 @@ internal static class SqliteSchema
         INSERT INTO house_accounts (name, balance)
         SELECT 'bot-bankroll', -COALESCE(SUM(amount), 0) FROM chip_ledger WHERE reason = 'bot bankroll';
         """,
+        """
+        CREATE TABLE received_gifts (
+            unique_ref  TEXT PRIMARY KEY,
+            receiver_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            giver_id    INTEGER NOT NULL REFERENCES accounts(user_id),
+            gift_id     INTEGER NOT NULL,
+            price       INTEGER NOT NULL CHECK (price > 0),
+            at          INTEGER NOT NULL
+        );
+        CREATE INDEX received_gifts_receiver ON received_gifts(receiver_id, at DESC);
+
+        CREATE TABLE hand_kinds (
+            user_id INTEGER NOT NULL REFERENCES accounts(user_id),
+            kind    INTEGER NOT NULL,
+            count   INTEGER NOT NULL,
+            PRIMARY KEY (user_id, kind)
+        );
+
+        CREATE TABLE experience_ledger (
+            unique_ref TEXT PRIMARY KEY,
+            user_id    INTEGER NOT NULL REFERENCES accounts(user_id),
+            points     INTEGER NOT NULL,
+            at         INTEGER NOT NULL
+        );
+
+        CREATE TABLE achievements (
+            user_id        INTEGER NOT NULL REFERENCES accounts(user_id),
+            achievement_id INTEGER NOT NULL,
+            at             INTEGER NOT NULL,
+            seq            INTEGER NOT NULL,
+            PRIMARY KEY (user_id, achievement_id)
+        );
+
+        ALTER TABLE presence ADD COLUMN room_id INTEGER NOT NULL DEFAULT -1;
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)

@@ -42,7 +42,11 @@ internal sealed class EmbeddedServices : IAsyncDisposable
         var stack = _starting.Result;
         var origin = stack.BackendOrigin;
         world.Services.Set(new GameServerConfig("127.0.0.1", stack.GamePort, "BrannockZone", "texasLogin"));
-        world.Services.Set(new BackendSettings { Origin = origin });
+        var configured = BackendSettings.FromEnvironment();
+        world.Services.Set(new BackendSettings
+        {
+            Origin = origin, SandboxAccountName = configured.SandboxAccountName, SandboxPassword = configured.SandboxPassword,
+        });
         world.Services.Set(new ClientSettings
         {
             SignatureSalt = stack.Salt,

@@ -2,6 +2,7 @@ using Brannock.Client.Services;
 using Brannock.Client.Session;
 using Brannock.Client.Table;
 using Brannock.Engine;
+using Brannock.Screens.Social;
 using Brannock.Screens.Store;
 using Brannock.Screens.Store.Sandbox;
 
@@ -24,6 +25,7 @@ internal sealed class SessionMilestones
     private double? _firstBalance;
     private bool _signedInAgain;
     private bool _balanceGrown;
+    private readonly HashSet<string> _popupsShown = new(StringComparer.Ordinal);
 
     public SessionMilestones(World world)
     {
@@ -48,6 +50,9 @@ internal sealed class SessionMilestones
             Reached?.Invoke(SessionMilestone.SignedIn);
         }
         ObserveStore();
+        ObservePopup<ProfilePanel>("Profile");
+        ObservePopup<LeaderboardPanel>("Leaderboard");
+        ObservePopup<OnlineFriendsPanel>("Online friends");
         var table = GameParams.HasInstance ? GameParams.Instance.CurrentTable : null;
         if (!ReferenceEquals(table, _table))
         {
@@ -57,6 +62,15 @@ internal sealed class SessionMilestones
         }
         if (table is null) return;
         ObserveSeat(table, table.MyPlayer());
+    }
+
+    // A popup opening and closing, once each, so a script driving the window knows what its click did.
+    private void ObservePopup<T>(string what) where T : Behaviour
+    {
+        var open = _world.Roots.Where(r => !r.IsDestroyed)
+            .Select(r => r.GetBehaviourInChildren<T>(includeInactive: false)).Any(p => p is not null);
+        if (open && _popupsShown.Add(what)) Log.Info($"{what} shown");
+        else if (!open && _popupsShown.Remove(what)) Log.Info($"{what} closed");
     }
 
     // The chip store with its packages listed, the sandbox checkout, and a balance that grew after a sign-in again.

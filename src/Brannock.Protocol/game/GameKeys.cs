@@ -157,6 +157,15 @@ public static class GameKeys
         public const string Ids = "db";
     }
 
+    /// <summary>"lup": a player reached a new level.</summary>
+    public static class LevelUp
+    {
+        public const string UserId = "uid";
+        public const string Seat = "sit";
+        public const string Level = "lvl";
+        public const string Experience = "pr";
+    }
+
     /// <summary>"jackpotWon".</summary>
     public static class JackpotWon
     {

@@ -52,7 +52,6 @@ public sealed class ProfileService(IGameStore store, string avatarUrlFormat)
     {
         var account = store.GetAccount(userId);
         if (account is null) return null;
-        var stats = store.GetStatistics(userId);
         return new OtherProfileRecord
         {
             UserId = userId,
@@ -64,15 +63,9 @@ public sealed class ProfileService(IGameStore store, string avatarUrlFormat)
             FbId = account.Kind == AccountKind.Sandbox ? WireField.Number(account.UserId) : "",
             ConsecutiveDays = account.DailyBonusStreak,
             Experience = account.Experience,
-            Stats = stats is null
-                ? []
-                :
-                [
-                    new(0, WireField.Number(stats.HandsPlayed)),
-                    new(1, WireField.Number(stats.HandsWon)),
-                    new(2, WireField.Number(stats.BiggestWin)),
-                    new(3, stats.BestHand),
-                ],
+            // The statistics are the counts of experience-earning hands by kind, which the experience tab shows.
+            Stats = store.GetHandKinds(userId).Select(kind => new KeyValuePair<int, string>(kind.Key, WireField.Number(kind.Value))).ToArray(),
+            Achievements = store.GetAchievements(userId),
         }.Write();
     }
 }

@@ -1,5 +1,6 @@
 using Brannock.Protocol;
 using Brannock.Server.Config;
+using Brannock.Server.Social;
 using Brannock.Server.Tables;
 
 namespace Brannock.Server.Hosting;
@@ -30,5 +31,15 @@ public sealed record GameServerOptions
     public int OutboundQueueLimit { get; init; } = ProtocolLimits.MaxQueuedOutboundMessages;
     /// <summary>The number this server has in the backend's server list (buddies see it).</summary>
     public int ServerId { get; init; } = 1;
+    /// <summary>The gifts on sale; null uses the built-in catalogue.</summary>
+    public GiftCatalogue? Gifts { get; init; }
+    /// <summary>How long a gift offer waits for the receiver's answer.</summary>
+    public TimeSpan GiftOfferLifetime { get; init; } = TimeSpan.FromMinutes(1);
+    /// <summary>Places kept on the world leaderboard and how often it is read again from the store.</summary>
+    public int WorldLeaderboardSize { get; init; } = 50;
+    public TimeSpan WorldLeaderboardRefresh { get; init; } = TimeSpan.FromMinutes(1);
+    public ExperienceRules Experience { get; init; } = new();
+    /// <summary>The clock of gift offers and the leaderboard timer (virtual in tests).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
     public Action<string> Log { get; init; } = Console.WriteLine;
 }

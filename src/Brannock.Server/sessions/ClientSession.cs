@@ -257,10 +257,7 @@ public sealed class ClientSession : IMessageSink
         var room = user.Room;
         if (room is null) return;
         var ids = send.UserIds.Distinct().Take(ProtocolLimits.MaxObjectRecipients).ToArray();
-        var delivered = new ObjectReceivedMessage(user.Id, send.Object);
-        room.Queue.Post(() =>
-        {
-            foreach (var id in ids) room.FindUser(id)?.Send(delivered);
-        });
+        // Gift objects are the gift exchange's to check; everything else is relayed as it is.
+        room.Queue.Post(() => _zone.Gifts.Deliver(user, room, ids, send.Object));
     }
 }

@@ -7,6 +7,7 @@ using Brannock.Server.Config;
 using Brannock.Server.Hosting;
 using Brannock.Server.Rooms;
 using Brannock.Server.Sessions;
+using Brannock.Server.Social;
 using Brannock.Server.Tables;
 
 namespace Brannock.Server.Zone;
@@ -36,12 +37,16 @@ public sealed class GameZone : IAsyncDisposable
         _rooms[Lobby.Id] = Lobby;
         var tables = options.Tables ?? TableConfigFile.Default();
         IHandHistorySink? histories = options.HandHistoryFolder is { } folder ? new PhhHistorySink(folder) : null;
+        Gifts = new GiftExchange(options.Gifts ?? GiftCatalogue.Default(), store, this, options.Clock, options.GiftOfferLifetime);
+        Leaderboard = new WorldLeaderboard(store, Profiles, options.WorldLeaderboardSize, options.WorldLeaderboardRefresh, options.Clock, Log);
+        Experience = new ExperienceService(store, options.Experience, Log);
         var nextId = 2;
         foreach (var config in tables)
         {
             var room = new ServerRoom(nextId++, config.Name, config.Seats + ProtocolLimits.MaxTableWatchers, NewQueue());
             room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, room.Id),
                 new TableGameOptions { Timing = options.Timing, Away = options.Away, Histories = histories, Log = options.Log });
+            Experience.Attach(room, room.Table);
             _rooms[room.Id] = room;
         }
         // Chips left on tables by an earlier run go back to their owners before anyone sits down.
@@ -54,6 +59,9 @@ public sealed class GameZone : IAsyncDisposable
     public ProfileService Profiles { get; }
     public ServerRoom Lobby { get; }
     public TexasLoginExtension Login { get; }
+    public GiftExchange Gifts { get; }
+    public WorldLeaderboard Leaderboard { get; }
+    public ExperienceService Experience { get; }
     public string Name => _options.Zone;
     public int ServerId => _options.ServerId;
     public int UsersOnline => _users.Count;
@@ -158,7 +166,18 @@ public sealed class GameZone : IAsyncDisposable
         if (user.IsGone) return;
         var ticket = user.AskToJoin();
         var profile = room.IsGame ? Profiles.Find(user.Id) : null;
-        room.Queue.Post(() => Admit(user, room, ticket, profile));
+        room.Queue.Post(() =>
+        {
+            Admit(user, room, ticket, profile);
+            if (user.Room == room) RecordRoom(user, room);
+        });
+    }
+
+    // Buddies see which table a player is at.
+    private void RecordRoom(ServerUser user, ServerRoom room)
+    {
+        try { Store.MarkRoom(user.Id, room.IsGame ? room.Id : -1); }
+        catch (Exception e) { Log($"room of user {user.Id} not recorded: {e.Message}"); }
     }
 
     private static void Admit(ServerUser user, ServerRoom room, long ticket, PlayerProfile? profile)
@@ -185,6 +204,7 @@ public sealed class GameZone : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        Leaderboard.Dispose();
         foreach (var room in _rooms.Values) await room.Queue.DisposeAsync().ConfigureAwait(false);
         // Everyone still seated gets the stack they had before the unfinished hand; nobody is left on a table.
         try

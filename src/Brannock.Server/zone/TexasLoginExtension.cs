@@ -21,6 +21,9 @@ public sealed class TexasLoginExtension(GameZone zone)
             case ZoneRequests.SetProfile: user.SendObject(Name, zone.Profiles.OwnProfile(user.Id, zone.GlobalJackpot)); break;
             case ZoneRequests.GetProfile: SendOtherProfile(user, parameters); break;
             case ZoneRequests.GetBuddyRoom: SendBuddyRoom(user, parameters); break;
+            case ZoneRequests.GetGifts: user.SendObject(Name, zone.Gifts.Catalogue.Write()); break;
+            case ZoneRequests.GetTopPlayers: SendTopPlayers(user, parameters); break;
+            case ZoneRequests.PayForGift: ConfirmGiftPayment(user, parameters); break;
             default: zone.Log($"{Name}: user {user.Id} sent '{command}', which this server does not offer"); break;
         }
     }
@@ -63,6 +66,21 @@ public sealed class TexasLoginExtension(GameZone zone)
             return;
         }
         user.SendObject(Name, profile);
+    }
+
+    private void SendTopPlayers(ServerUser user, KeyedObject p)
+    {
+        var first = p.TryGetInt(GameKeys.TopPlayers.First, out var min) ? min : 1;
+        var last = p.TryGetInt(GameKeys.TopPlayers.Last, out var max) ? max : 50;
+        user.SendObject(Name, zone.Leaderboard.Write(first, last));
+    }
+
+    /// <summary>"bd" never moves chips: the giver paid when the receiver accepted. It is only checked and logged.</summary>
+    private void ConfirmGiftPayment(ServerUser user, KeyedObject p)
+    {
+        var giftId = p.TryGetValue(GameKeys.GiftPayment.GiftId, out var value) && WireField.TryInteger(value.ToText().Trim(), out var id) ? id : -1;
+        if (!p.TryGetInt(GameKeys.GiftPayment.ReceiverId, out var receiverId) || !zone.Gifts.ConfirmPayment(user.Id, receiverId, giftId))
+            zone.Log($"{ZoneRequests.PayForGift} from user {user.Id}: no accepted gift of theirs to confirm; nothing is charged");
     }
 
     /// <summary>A buddy is named first name + "_" + user id + "_0"; the answer is their table room or the lobby mark.</summary>

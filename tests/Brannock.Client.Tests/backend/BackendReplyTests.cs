@@ -260,8 +260,10 @@ public sealed class BackendReplyTests
         Assert.False(BuddyList.Instance.Buddies["32"].IsOnline);
     }
 
-    [Fact]
-    public void An_added_buddy_is_added_locally_even_when_the_backend_answers_0()
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    public void An_added_buddy_is_added_locally_only_when_the_backend_made_the_change(string reply, bool added)
     {
         var (w, _) = FacebookWorld();
         using var _w = w;
@@ -269,18 +271,28 @@ public sealed class BackendReplyTests
         var profile = UserList.Instance.GetUserData(77)!;
         profile.FbID = "3003";
         int? result = null;
-        var updates = 0;
         w.Backend.onModifyBuddyResponse += r => result = r;
-        BuddyList.Instance.onUpdate += () => updates++;
 
         w.Backend.SendMoifyBuddyRequest("3003", BackendController.BUDDY_ACTION_ADD);
+        w.Reply("<response><buddyUpdate>" + reply + "</buddyUpdate></response>");
+
+        Assert.Equal(int.Parse(reply), result);
+        Assert.Equal(added, BuddyList.Instance.Buddies.ContainsKey("3003"));
+        if (added) Assert.Equal(2, BuddyList.Instance.Buddies["3003"].ServerId);
+    }
+
+    [Fact]
+    public void A_refused_removal_keeps_the_buddy()
+    {
+        var (w, _) = FacebookWorld();
+        using var _w = w;
+        w.Backend.SendBuddyListRequest();
+        w.Reply("<response><onlineBuddies>" + Replies.Buddy("31") + "</onlineBuddies></response>");
+
+        w.Backend.SendMoifyBuddyRequest("31", BackendController.BUDDY_ACTION_DELETE);
         w.Reply("<response><buddyUpdate>0</buddyUpdate></response>");
 
-        Assert.Equal(0, result);
-        var buddy = BuddyList.Instance.Buddies["3003"];
-        Assert.True(buddy.IsOnline);
-        Assert.Equal(2, buddy.ServerId);
-        Assert.Equal(1, updates);
+        Assert.True(BuddyList.Instance.IsMyBuddy("31"));
     }
 
     [Fact]

@@ -197,3 +197,14 @@ public sealed class InputFactAttribute : FactAttribute
         else if (XTestInput.Unavailable() is { } why) Skip = why + " (on CI=true this test fails instead).";
     }
 }
+
+/// <summary>The theory form of <see cref="InputFactAttribute"/>.</summary>
+public sealed class InputTheoryAttribute : TheoryAttribute
+{
+    public InputTheoryAttribute()
+    {
+        if (DisplayServer.IsCi) return;
+        if (!DisplayServer.CanStartPrivate) Skip = "Xvfb is not on PATH (install xvfb; on CI=true this test fails instead).";
+        else if (XTestInput.Unavailable() is { } why) Skip = why + " (on CI=true this test fails instead).";
+    }
+}

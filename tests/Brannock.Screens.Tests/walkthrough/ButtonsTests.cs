@@ -93,8 +93,6 @@ public sealed class ButtonsTests
     public static TheoryData<bool, string, string> LobbyWaysNotBuilt => new()
     {
         { false, "MainPanel/BottomBar/SettingsButton", ComingSoon.SETTINGS },
-        { true, "MainPanel/BottomBar/FriendsLongButton", ComingSoon.ONLINE_FRIENDS },
-        { true, "MainPanel/BottomBar/InviteButton", ComingSoon.INVITE_FRIENDS },
     };
 
     [Theory]
@@ -112,7 +110,6 @@ public sealed class ButtonsTests
 
     // Handlers a layout may bind to a button; this lobby's layout has none for them yet.
     [Theory]
-    [InlineData(nameof(MainLobbyScene.OnClickLeaderboard), ComingSoon.LEADERBOARDS)]
     [InlineData(nameof(MainLobbyScene.OnClickChangeServer), ComingSoon.SERVER_CHOICE)]
     public void Lobby_handlers_into_parts_not_built_yet_say_so_too(string handler, string message)
     {
@@ -151,7 +148,7 @@ public sealed class ButtonsTests
     }
 
     [Fact]
-    public void At_the_table_the_top_bars_buy_chips_opens_the_chip_store_and_a_players_profile_says_it_is_coming()
+    public void At_the_table_the_top_bars_buy_chips_opens_the_chip_store_and_a_tapped_player_opens_the_profile()
     {
         using var t = Table(Moment.Seated);
 
@@ -164,7 +161,8 @@ public sealed class ButtonsTests
         t.TapSeat(2);
         t.Run(0.1f);
 
-        Assert.Equal([ComingSoon.PLAYER_PROFILES], t.Messages);
+        Assert.Empty(t.Messages);
+        Assert.True(t.W.Ui.GetBehaviourInChildren<Brannock.Screens.Social.ProfilePanel>()?.Node.ActiveSelf);
         Assert.Empty(t.Requests("sit"));
     }
 }

@@ -45,13 +45,13 @@ public sealed class ZoneMessageTests
     {
         await using var arena = await ServerArena.StartAsync();
         var lobby = await arena.ConnectAsync("Lobby Four", 1);
-        var sent = $$$"""{"type":"sendObject","userIds":[{{{arena.Good.UserId}}},{{{lobby.UserId}}},{{{arena.Good.UserId}}}],"object":{"_cmd":"gift","itemId":5,"sit":4}}""";
+        var sent = $$$"""{"type":"sendObject","userIds":[{{{arena.Good.UserId}}},{{{lobby.UserId}}},{{{arena.Good.UserId}}}],"object":{"_cmd":"wave","sit":4}}""";
 
         await arena.Watcher.SendAsync(sent);
 
         var got = await arena.Good.WaitForAsync(m => Type(m) == "objectReceived", "the object");
         Assert.Equal(arena.Watcher.UserId, got.GetProperty("senderId").GetInt32());
-        Assert.Equal("gift", got.GetProperty("object").GetProperty("_cmd").GetString());
+        Assert.Equal("wave", got.GetProperty("object").GetProperty("_cmd").GetString());
         await arena.Watcher.SyncAsync();
         await arena.Good.SyncAsync();
         await lobby.SyncAsync();

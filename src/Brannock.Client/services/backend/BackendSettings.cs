@@ -15,6 +15,7 @@ public sealed class BackendSettings
     public const string ProbeUrlVariable = "BRANNOCK_PROBE_URL";
     public const string AppPageVariable = "BRANNOCK_APP_PAGE_URL";
     public const string SandboxAccountVariable = "BRANNOCK_SANDBOX_ACCOUNT";
+    public const string SandboxPasswordVariable = "BRANNOCK_SANDBOX_PASSWORD";
 
     /// <summary>Where a standalone host started without flags listens (see the host's printed settings).</summary>
     public const string DefaultOrigin = "http://127.0.0.1:5080";
@@ -48,6 +49,9 @@ public sealed class BackendSettings
     /// <summary>The sandbox identity account to sign in as when the sign-in screen chose none.</summary>
     public string SandboxAccountName { get; init; } = "";
 
+    /// <summary>The password of <see cref="SandboxAccountName"/>, for scripted runs; never logged or shown.</summary>
+    public string SandboxPassword { get; init; } = "";
+
     /// <summary>The common prefix of the game's backend requests.</summary>
     public string ServiceUrl => _origin + "/api/kvr_poker/";
 
@@ -66,6 +70,7 @@ public sealed class BackendSettings
             ProbeUrl = Read(ProbeUrlVariable)!,
             AppPageUrl = Read(AppPageVariable)!,
             SandboxAccountName = Read(SandboxAccountVariable) ?? "",
+            SandboxPassword = Read(SandboxPasswordVariable) ?? "",
         };
     }
 

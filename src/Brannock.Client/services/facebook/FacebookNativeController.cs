@@ -129,6 +129,7 @@ public sealed class FacebookNativeController : Singleton<FacebookNativeControlle
                 var p = GameParams.Instance;
                 return p.IsFBUser() ? p.GetPreferenceText(GameParams.USER_NAME_PREF_KEY) : null;
             },
+            FallbackPassword = () => BackendSettings.Current.SandboxPassword,
         };
         world.Services.Set<IFacebookSdk>(sandbox);
         return sandbox;

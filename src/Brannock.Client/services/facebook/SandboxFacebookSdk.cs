@@ -40,8 +40,11 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
     /// <summary>The password of the sandbox account (kept in memory only).</summary>
     public string? Password { get; set; }
 
+    /// <summary>Where the password comes from when none was typed (a setting of scripted runs).</summary>
+    public Func<string?>? FallbackPassword { get; set; }
+
     /// <summary>A name and a password are at hand for the next login.</summary>
-    public bool HasCredentials => ChosenName().Length > 0 && Password is { Length: > 0 };
+    public bool HasCredentials => ChosenName().Length > 0 && ChosenPassword().Length > 0;
 
     /// <summary>
     /// A login found no name or password, or the backend refused them (the payload is its reason; null when the
@@ -69,7 +72,8 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
     public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<FacebookLoginResult> callback)
     {
         var name = ChosenName();
-        if (name.Length == 0 || Password is not { Length: > 0 } password)
+        var password = ChosenPassword();
+        if (name.Length == 0 || password.Length == 0)
         {
             _callbacks.Enqueue(() =>
             {
@@ -91,11 +95,14 @@ public sealed class SandboxFacebookSdk : IFacebookSdk
             {
                 // A refused password is never tried again on its own: the player is asked, with the reason.
                 Password = null;
+                FallbackPassword = null;
                 AskForCredentials(error);
             }
             callback(result);
         });
     }
+
+    private string ChosenPassword() => Password is { Length: > 0 } typed ? typed : FallbackPassword?.Invoke() ?? "";
 
     private string ChosenName() => (AccountName is { Length: > 0 } chosen ? chosen : FallbackAccountName?.Invoke() ?? "").Trim();
 

@@ -96,6 +96,7 @@ public sealed class MainLobbyScene : BasicScene
     protected override void Start()
     {
         base.Start();
+        if (_lbPanel?.GetBehaviour<Social.LeaderboardPanel>() is { } leaderboard) leaderboard.onFBConnectAlert += ShowFBConnectPanel;
         var p = _params = GameParams.Instance;
         p.CurrentSceneName = ScreenNames.LOBBY;
         if (_dealerTexture is not null && ScreenTextures.Load(World, DEALER_TEXTURE) is { } dealer) _dealerTexture.Texture = dealer;
@@ -327,6 +328,8 @@ public sealed class MainLobbyScene : BasicScene
         else ShowFBConnectPanel(FRIENDS_NEED_FACEBOOK);
     }
 
+    public const string SANDBOX_INVITE_SHARED = "Sandbox share dialog: your friends are invited.\n";
+
     public void OnClickInviteFriends()
     {
         if (!GameParams.Instance.IsFBUser())
@@ -336,8 +339,9 @@ public sealed class MainLobbyScene : BasicScene
         }
         var facebook = FacebookNativeController.Instance;
         facebook.ShowInviteFriends();
-        // The sandbox identity has no share dialog of its own: without a word the tap would seem lost.
-        if (facebook.Sdk is SandboxFacebookSdk) OnAdminMessage(ComingSoon.INVITE_FRIENDS);
+        // The sandbox identity has no share dialog of its own: its stand-in shows what was shared.
+        if (facebook.Sdk is SandboxFacebookSdk sandbox && sandbox.Shares.LastOrDefault() is { } share)
+            OnAdminMessage(SANDBOX_INVITE_SHARED + share.LinkName);
     }
 
     public void OnClickChangeServer()

@@ -1,0 +1,32 @@
+using Brannock.Client.Session;
+using Brannock.Engine;
+
+namespace Brannock.Screens.Social;
+
+/// <summary>A tab of the profile popup: it shows one player's profile, redrawn when set and on every activation.</summary>
+public abstract class BasicProfileTab : Behaviour
+{
+    private UserData? _data;
+
+    public UserData? Data
+    {
+        get => _data;
+        set
+        {
+            _data = value;
+            Guarded(UpdateView);
+        }
+    }
+
+    protected override void OnEnable() => Guarded(UpdateView);
+
+    protected override void OnDestroy() => _data = null;
+
+    public abstract void UpdateView();
+
+    protected void Guarded(Action draw)
+    {
+        try { draw(); }
+        catch (Exception e) { Log.Error($"{GetType().Name} could not be drawn: {e.Message}"); }
+    }
+}
