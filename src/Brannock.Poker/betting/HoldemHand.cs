@@ -227,7 +227,8 @@ public sealed class HoldemHand
         var seat = _seats[index];
         long toCall = Math.Min(Math.Max(0, _currentBet - seat.StreetBet), seat.Stack);
         bool reopened = !seat.HasActed || _currentBet - seat.ActedAtBet >= _lastFullRaise;
-        bool someoneCanAnswer = _seats.Any(s => s != seat && s.CanAct);
+        // A raise means something only if another live player could put in more than the current bet.
+        bool someoneCanAnswer = _seats.Any(s => s != seat && s.CanAct && s.StreetBet + s.Stack > _currentBet);
         bool canRaise = seat.Stack > toCall && reopened && someoneCanAnswer;
         long minRaise = canRaise ? Math.Min(_currentBet + _lastFullRaise - seat.StreetBet, seat.Stack) : 0;
         long maxRaise = canRaise ? seat.Stack : 0;
@@ -402,7 +403,7 @@ public sealed class HoldemHand
             {
                 var seat = FindSeat(award.Seat)!;
                 seat.Stack += award.Amount;
-                _events.Add(new HandEvent(HandEventKind.PotAwarded, Street, seat.Seat, award.Amount, 0, seat.Stack, Cards: award.Hand?.Cards, PotIndex: result.Index));
+                _events.Add(new HandEvent(HandEventKind.PotAwarded, Street, seat.Seat, award.Amount, 0, seat.Stack, Cards: award.Hand?.Cards.ToArray(), PotIndex: result.Index));
             }
         }
         var finalStacks = _seats.ToDictionary(s => s.Seat, s => s.Stack);

@@ -6,8 +6,8 @@ namespace Brannock.Poker;
 
 /// <summary>
 /// Hold'em hand evaluation. <see cref="Evaluate(Card, Card, Card, Card, Card, Card, Card)"/> is the hot path: strength
-/// only, no allocation, a handful of table lookups (see <see cref="EvaluatorTables"/>). <see cref="FindBest"/> also
-/// names the five cards, for showdowns and display.
+/// only, no allocation, a flush test and one perfect-hash lookup (see <see cref="EvaluatorTables"/>).
+/// <see cref="FindBest"/> also names the five cards, for showdowns and display, and allocates nothing either.
 /// </summary>
 public static class HandEvaluator
 {
@@ -22,15 +22,9 @@ public static class HandEvaluator
         ulong key = Unsafe.Add(ref keys, c0.Index) + Unsafe.Add(ref keys, c1.Index) + Unsafe.Add(ref keys, c2.Index)
             + Unsafe.Add(ref keys, c3.Index) + Unsafe.Add(ref keys, c4.Index) + Unsafe.Add(ref keys, c5.Index)
             + Unsafe.Add(ref keys, c6.Index);
-        ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
-        if (flush != 0)
-        {
-            int suit = BitOperations.TrailingZeroCount(flush) >> 2;
-            int mask = SuitMask(c0, suit) | SuitMask(c1, suit) | SuitMask(c2, suit) | SuitMask(c3, suit)
-                | SuitMask(c4, suit) | SuitMask(c5, suit) | SuitMask(c6, suit);
-            return new HandStrength(EvaluatorTables.Suited[mask]);
-        }
-        return new HandStrength(Unsuited(key, EvaluatorTables.HighBase7, EvaluatorTables.Unsuited7));
+        if (((key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask) != 0)
+            return SevenCardFlush(key, c0, c1, c2, c3, c4, c5, c6);
+        return new HandStrength(Lookup(EvaluatorTables.Seven, (uint)(key >> EvaluatorTables.RankShift)));
     }
 
     /// <summary>Strength of the best five of two hole cards and a five-card board.</summary>
@@ -43,24 +37,17 @@ public static class HandEvaluator
     /// <summary>Strength of the best five of 5, 6 or 7 distinct cards.</summary>
     public static HandStrength Evaluate(ReadOnlySpan<Card> cards)
     {
-        (ushort[] bases, ushort[] table) = cards.Length switch
+        if (cards.Length is < 5 or > 7) throw new ArgumentException($"A hand has 5 to 7 cards, not {cards.Length}.", nameof(cards));
+        ulong key = 0, bits = 0;
+        foreach (var card in cards)
         {
-            5 => (EvaluatorTables.HighBase5, EvaluatorTables.Unsuited5),
-            6 => (EvaluatorTables.HighBase6, EvaluatorTables.Unsuited6),
-            7 => (EvaluatorTables.HighBase7, EvaluatorTables.Unsuited7),
-            _ => throw new ArgumentException($"A hand has 5 to 7 cards, not {cards.Length}.", nameof(cards)),
-        };
-        ulong key = 0;
-        foreach (var card in cards) key += EvaluatorTables.CardKeys[card.Index];
-        ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
-        if (flush != 0)
-        {
-            int suit = BitOperations.TrailingZeroCount(flush) >> 2;
-            int mask = 0;
-            foreach (var card in cards) mask |= SuitMask(card, suit);
-            return new HandStrength(EvaluatorTables.Suited[mask]);
+            key += EvaluatorTables.CardKeys[card.Index];
+            bits |= EvaluatorTables.CardBits[card.Index];
         }
-        return new HandStrength(Unsuited(key, bases, table));
+        ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
+        if (flush != 0) return new HandStrength(EvaluatorTables.Suited[FlushRanks(flush, bits)]);
+        var table = cards.Length == 7 ? EvaluatorTables.Seven : EvaluatorTables.FiveOrSix;
+        return new HandStrength(Lookup(table, (uint)(key >> EvaluatorTables.RankShift)));
     }
 
     /// <summary>The best five of 5, 6 or 7 distinct cards, with those five cards in display order.</summary>
@@ -80,35 +67,35 @@ public static class HandEvaluator
             five[2] = cards[c];
             five[3] = cards[d];
             five[4] = cards[e];
-            if (Evaluate(five) == strength) return new BestHand(strength, DisplayOrder(five, strength.Category));
+            if (Evaluate(five) != strength) continue;
+            DisplayOrder.Arrange(five, strength.Category);
+            return new BestHand(strength, new FiveCards(five));
         }
         throw new InvalidOperationException("No five cards reproduce the hand's strength.");
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int SuitMask(Card card, int suit) => (card.Index & 3) == suit ? 1 << (card.Index >> 2) : 0;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Unsuited(ulong key, ushort[] bases, ushort[] table)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static HandStrength SevenCardFlush(ulong key, Card c0, Card c1, Card c2, Card c3, Card c4, Card c5, Card c6)
     {
-        uint low = (uint)(key >> EvaluatorTables.LowShift) & EvaluatorTables.LowFieldMask;
-        uint high = (uint)(key >> EvaluatorTables.HighShift) & EvaluatorTables.HighFieldMask;
-        int index = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(bases), high)
-            + Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(EvaluatorTables.LowIndex), low);
-        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), index);
+        var cardBits = EvaluatorTables.CardBits;
+        ulong bits = cardBits[c0.Index] | cardBits[c1.Index] | cardBits[c2.Index] | cardBits[c3.Index]
+            | cardBits[c4.Index] | cardBits[c5.Index] | cardBits[c6.Index];
+        ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
+        return new HandStrength(EvaluatorTables.Suited[FlushRanks(flush, bits)]);
     }
 
-    private static Card[] DisplayOrder(ReadOnlySpan<Card> five, HandCategory category)
+    /// <summary>The rank mask of the flush suit: its 16-bit lane of the OR of the cards' bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int FlushRanks(ulong flush, ulong bits) => (int)(bits >> ((BitOperations.TrailingZeroCount(flush) & ~3) << 2)) & 0x1FFF;
+
+    /// <summary>
+    /// One row displacement and one table read. Unchecked: every key of up to seven cards, even repeated ones, is at
+    /// most the maximum the tables were built for, and the value table is padded by a full row.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Lookup(RankHash hash, uint rankSum)
     {
-        var cards = five.ToArray();
-        if (category is HandCategory.Straight or HandCategory.StraightFlush)
-        {
-            Array.Sort(cards, (x, y) => y.Rank.CompareTo(x.Rank));
-            bool wheel = cards[0].Rank == 14 && cards[1].Rank == 5;
-            if (wheel) cards = [.. cards[1..], cards[0]];
-            return cards;
-        }
-        var groupSize = cards.GroupBy(c => c.Rank).ToDictionary(g => g.Key, g => g.Count());
-        return cards.OrderByDescending(c => groupSize[c.Rank]).ThenByDescending(c => c.Rank).ThenBy(c => c.Suit).ToArray();
+        int row = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(hash.Displacements), (nint)(rankSum >> RankHash.ColumnBits));
+        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(hash.Values), (nint)(uint)(row + (int)(rankSum & RankHash.ColumnMask)));
     }
 }

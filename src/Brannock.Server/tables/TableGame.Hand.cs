@@ -143,14 +143,14 @@ public sealed partial class TableGame
     {
         var settlement = _hand!.Settlement;
         var award = settlement?.Pots.ElementAtOrDefault(e.PotIndex)?.Awards.FirstOrDefault(a => a.Seat == e.Seat);
-        if (settlement is null || settlement.WasUncontested || award?.Hand is null)
+        if (settlement is null || settlement.WasUncontested || award?.Hand is not { } best)
         {
             if (!_uncontestedPots.TryGetValue(e.Seat, out var list)) _uncontestedPots[e.Seat] = list = new List<int>();
             list.Add(e.PotIndex);
             return;
         }
         var (first, second) = ClientCards.Hole(_hand.FindSeat(e.Seat)?.HoleCards ?? Array.Empty<Card>());
-        _output.ToRoom(WinnersFields.Write(RoomId, PotNumber(e.PotIndex), ClientCards.EncodeHand(award.Hand),
+        _output.ToRoom(WinnersFields.Write(RoomId, PotNumber(e.PotIndex), ClientCards.EncodeHand(best),
             _seats[e.Seat]?.Player.Name ?? "", e.Seat, FinalStack(e.Seat), first, second));
     }
 
@@ -305,9 +305,9 @@ public sealed partial class TableGame
         {
             var change = settlement.FinalStacks[s.Seat] - s.StartingStack;
             var won = settlement.Pots.Any(p => p.Winners.Contains(s.Seat));
-            settlement.ShownHands.TryGetValue(s.Seat, out var best);
+            var shown = settlement.ShownHands.TryGetValue(s.Seat, out var best);
             return new SeatOutcome(_seats[s.Seat]!.UserId, change, won,
-                best is null ? -1 : ClientCards.Rank(best), best is null ? "" : Card.Format(best.Cards));
+                shown ? ClientCards.Rank(best) : -1, shown ? Card.Format(best.Cards) : "");
         }).ToArray();
 
         var settled = _ledger.SettleHand(_handNumber, outcomes, out var error);

@@ -105,3 +105,32 @@ public sealed class EvaluatorAgreementTests
         }
     }
 }
+
+public sealed class BestHandAllocationTests
+{
+    [Theory]
+    [InlineData("AsKsQsJsTs9s8s")] // straight flush
+    [InlineData("Ah2d3c4s5h9cKd")] // wheel
+    [InlineData("7h7d7c2s2hKcQd")] // full house
+    [InlineData("9c8d4h3s2cKhJd")] // high card, six cards to choose from
+    public void Finding_the_best_five_allocates_nothing(string hand)
+    {
+        var cards = Card.ParseMany(hand);
+        HandEvaluator.FindBest(cards); // tables and code ready
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var best = HandEvaluator.FindBest(cards);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(HandEvaluator.Evaluate(cards), best.Strength);
+    }
+
+    [Theory]
+    [InlineData("Ah2d3c4s5h9cKd", "5h4s3c2dAh")]
+    [InlineData("7h7d7c2s2hKcQd", "7c7d7h2h2s")]
+    [InlineData("KhKd4c4s9h2c3d", "KdKh4c4s9h")]
+    public void The_best_five_come_in_display_order(string hand, string expected)
+    {
+        Assert.Equal(expected, Card.Format(HandEvaluator.FindBest(Card.ParseMany(hand)).Cards));
+    }
+}
