@@ -27,6 +27,15 @@ public static class HandEvaluator
         return new HandStrength(Lookup(EvaluatorTables.Seven, (uint)(key >> EvaluatorTables.RankShift)));
     }
 
+    /// <summary>Strength of a <see cref="PartialHand"/> that holds exactly seven cards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static HandStrength EvaluateSeven(PartialHand seven)
+    {
+        ulong flush = (seven.Key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
+        if (flush != 0) return new HandStrength(EvaluatorTables.Suited[FlushRanks(flush, seven.Bits)]);
+        return new HandStrength(Lookup(EvaluatorTables.Seven, (uint)(seven.Key >> EvaluatorTables.RankShift)));
+    }
+
     /// <summary>Strength of the best five of two hole cards and a five-card board.</summary>
     public static HandStrength Evaluate(Card hole0, Card hole1, ReadOnlySpan<Card> board)
     {

@@ -91,7 +91,7 @@ public static class PhhWriter
 
     private static long Blind(HandHistory history, int seat)
     {
-        if (seat == history.BigBlindSeat) return history.BigBlind;
+        if (seat == history.BigBlindSeat || history.ExtraBigBlinds.Contains(seat)) return history.BigBlind;
         return seat == history.SmallBlindSeat ? history.SmallBlind : 0;
     }
 

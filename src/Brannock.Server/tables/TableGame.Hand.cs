@@ -8,7 +8,7 @@ public sealed partial class TableGame
     private HoldemHand? _hand;
     private int _eventCursor;
     private bool _startPending;
-    private int _lastButton = -1;
+    private readonly BlindRotation _blinds;
     private long _handNumber;
     private long _turnToken;
     private IDisposable? _turnTimer;
@@ -41,15 +41,16 @@ public sealed partial class TableGame
     {
         _startPending = false;
         if (_hand is not null) return;
-        var ready = _seats.Where(s => s is { IsReady: true }).Select(s => s!).ToList();
-        if (ready.Count < 2) return;
+        if (_blinds.Plan(_seats) is not { } plan) return;
 
-        _lastButton = NextSeat(ready, _lastButton);
         var config = new HandConfig
         {
             TableSize = _seats.Length,
-            Seats = ready.Select(s => new SeatConfig(s.Number, s.Chips, s.Player.Name)).ToArray(),
-            ButtonSeat = _lastButton,
+            Seats = plan.DealtIn.Select(s => new SeatConfig(s.Number, s.Chips, s.Player.Name)).ToArray(),
+            ButtonSeat = plan.ButtonSeat,
+            SmallBlindSeat = plan.SmallBlindSeat,
+            BigBlindSeat = plan.BigBlindSeat,
+            ExtraBigBlinds = plan.ExtraBigBlinds,
             SmallBlind = Config.SmallBlind,
             BigBlind = Config.BigBlind,
             HandNumber = ++_handNumber,
@@ -60,7 +61,7 @@ public sealed partial class TableGame
         _handsShown = false;
         _uncontestedPots.Clear();
         _output.ToRoom(ClearFields.Write(RoomId));
-        _output.ToRoom(SeatFields.Write(TableMessages.TurnChanged, RoomId, _lastButton));
+        _output.ToRoom(SeatFields.Write(TableMessages.TurnChanged, RoomId, plan.ButtonSeat));
         Pump();
     }
 

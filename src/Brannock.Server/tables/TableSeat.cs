@@ -21,6 +21,9 @@ public sealed class TableSeat
     public bool LeaveAfterHand { get; set; }
     public bool Disconnected { get; set; }
     public int ConsecutiveTimeouts { get; set; }
+    /// <summary>Sat down at a running game or missed a blind while sitting out: posts a big blind or waits for it.
+    /// Kept while the seat sits out.</summary>
+    public bool OwesBigBlind { get; set; }
     public bool IsBot => Player.IsBot;
 
     /// <summary>Can be dealt into the next hand.</summary>

@@ -77,6 +77,7 @@ public sealed class EvaluatorAgreementTests
             int expected = map[ReferenceEvaluator.RankBest(cards)];
             Assert.Equal(expected, HandEvaluator.Evaluate(cards[0], cards[1], cards[2], cards[3], cards[4], cards[5], cards[6]).Value);
             Assert.Equal(expected, HandEvaluator.Evaluate(cards).Value);
+            Assert.Equal(expected, HandEvaluator.EvaluateSeven(PartialHand.Of(cards.AsSpan(0, 3)).Add(cards[3]).Add(cards[4]).Add(cards[5]).Add(cards[6])).Value);
             if (n % 20 == 0)
             {
                 var best = HandEvaluator.FindBest(cards);
