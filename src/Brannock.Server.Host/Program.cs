@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brannock.Hosting;
+using Brannock.Server.Tables;
 
 namespace Brannock.Server.Host;
 
@@ -16,6 +17,9 @@ internal static class Program
           --bots N            seated players bots keep each table at (default 4; 0 = no bots)
           --dev-guests        development only: any name logs in as a local guest
           --no-histories      do not write hand histories
+          --fast-tables       audits and soak runs: no pause between hands, bots answer at once
+          --wait-for-big-blind  newcomers and players back from sitting out wait for the big blind
+                              (default: they post a big blind and play at once)
         """;
 
     private static async Task<int> Main(string[] args)
@@ -57,7 +61,7 @@ internal static class Program
         string address = "127.0.0.1";
         int port = 9339, backendPort = 5080, bots = 4;
         string? tables = null;
-        bool devGuests = false, histories = true;
+        bool devGuests = false, histories = true, fast = false, waitForBigBlind = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -73,6 +77,8 @@ internal static class Program
                 case "--bots": bots = Number(); break;
                 case "--dev-guests": devGuests = true; break;
                 case "--no-histories": histories = false; break;
+                case "--fast-tables": fast = true; break;
+                case "--wait-for-big-blind": waitForBigBlind = true; break;
                 case "--help" or "-h": return null;
                 default: throw new ArgumentException($"Unknown option {args[i]}.");
             }
@@ -81,6 +87,8 @@ internal static class Program
         {
             DataFolder = data, Address = address, GamePort = port, BackendPort = backendPort, TablesFile = tables,
             TargetSeatedPlayers = bots, AllowDevelopmentGuests = devGuests, WriteHandHistories = histories,
+            Timing = fast ? TableTiming.Fast : null,
+            BlindEntry = waitForBigBlind ? BlindEntry.WaitForBigBlind : BlindEntry.PostBigBlind,
         };
     }
 }

@@ -32,11 +32,48 @@ public class EvaluatorEnumerationBenchmarks
         for (int e = c + 1; e < 49; e++)
         for (int f = e + 1; f < 50; f++)
         for (int g = f + 1; g < 51; g++)
-        for (int h = g + 1; h < 52; h++)
-            checksum += BaselineEvaluator.Evaluate(d[a], d[b], d[c], d[e], d[f], d[g], d[h]);
+        {
+            Card ca = d[a], cb = d[b], cc = d[c], ce = d[e], cf = d[f], cg = d[g];
+            for (int h = g + 1; h < d.Length; h++) checksum += BaselineEvaluator.Evaluate(ca, cb, cc, ce, cf, cg, d[h]);
+        }
         return checksum;
     }
 
+    /// <summary>The way to enumerate now: the outer cards are summed once per loop level, each hand adds only its last card.</summary>
+    [Benchmark(OperationsPerInvoke = AllSevenCardHands)]
+    public long EnumerateAllSevenCardHandsIncrementally()
+    {
+        var d = _deck;
+        long checksum = 0;
+        for (int a = 0; a < 46; a++)
+        {
+            var pa = default(PartialHand).Add(d[a]);
+            for (int b = a + 1; b < 47; b++)
+            {
+                var pb = pa.Add(d[b]);
+                for (int c = b + 1; c < 48; c++)
+                {
+                    var pc = pb.Add(d[c]);
+                    for (int e = c + 1; e < 49; e++)
+                    {
+                        var pe = pc.Add(d[e]);
+                        for (int f = e + 1; f < 50; f++)
+                        {
+                            var pf = pe.Add(d[f]);
+                            for (int g = f + 1; g < 51; g++)
+                            {
+                                var pg = pf.Add(d[g]);
+                                for (int h = g + 1; h < d.Length; h++) checksum += HandEvaluator.EvaluateSeven(pg, d[h]).Value;
+                            }
+                        }
+                    }
+                }
+            }
+        }
+        return checksum;
+    }
+
+    /// <summary>The same seven-argument call as the baseline.</summary>
     [Benchmark(OperationsPerInvoke = AllSevenCardHands)]
     public long EnumerateAllSevenCardHands()
     {
@@ -48,8 +85,10 @@ public class EvaluatorEnumerationBenchmarks
         for (int e = c + 1; e < 49; e++)
         for (int f = e + 1; f < 50; f++)
         for (int g = f + 1; g < 51; g++)
-        for (int h = g + 1; h < 52; h++)
-            checksum += HandEvaluator.Evaluate(d[a], d[b], d[c], d[e], d[f], d[g], d[h]).Value;
+        {
+            Card ca = d[a], cb = d[b], cc = d[c], ce = d[e], cf = d[f], cg = d[g];
+            for (int h = g + 1; h < d.Length; h++) checksum += HandEvaluator.Evaluate(ca, cb, cc, ce, cf, cg, d[h]).Value;
+        }
         return checksum;
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Brannock.Poker;
 
 /// <summary>
 /// Lookup tables of the evaluator, built once at start-up.
 /// <para>
-/// Every card has a 64-bit key; the sum of the keys of a hand packs, without carries: bits 0..15 the number of cards
-/// of each suit (one nibble per suit) and from bit 16 up the sum of the rank numbers of its cards (<see cref="RankKeys"/>).
+/// Every card has a 64-bit key; the sum of the keys of a hand packs, without carries: bits 0..24 the sum of the rank
+/// numbers of its cards (<see cref="RankKeys"/>) and bits 32..47 the number of cards of each suit (one nibble per suit).
 /// Adding 3 to every suit nibble sets its top bit exactly when that suit holds five or more cards, which is the flush
 /// test. The rank numbers are chosen so that no two multisets of up to seven ranks (each at most four times) have the
 /// same sum, so without a flush the rank sum alone names the hand; <see cref="RankHash"/> turns that sparse sum into
@@ -18,12 +19,12 @@ namespace Brannock.Poker;
 /// gives the rank mask of its flush suit, read in <see cref="Suited"/>.
 /// </para>
 /// </summary>
-internal static class EvaluatorTables
+internal static unsafe class EvaluatorTables
 {
     internal const int ClassCount = 7462;
-    internal const int RankShift = 16;
-    internal const ulong FlushProbe = 0x3333;
-    internal const ulong FlushMask = 0x8888;
+    internal const int SuitShift = 32;
+    internal const ulong FlushProbe = 0x3333UL << SuitShift;
+    internal const ulong FlushMask = 0x8888UL << SuitShift;
 
     /// <summary>
     /// Deuce..ace. Found by a greedy search (each number the smallest above the previous one that keeps every sum of up
@@ -39,12 +40,12 @@ internal static class EvaluatorTables
     internal static readonly ushort[] Suited = new ushort[1 << 13];
     private static readonly HandCategory[] CategoryByClass = new HandCategory[ClassCount + 1];
 
-    /// <summary>Hands of seven cards without a flush.</summary>
-    internal static readonly RankHash Seven;
-
-    /// <summary>Hands of five or six cards without a flush (their rank sums never meet seven-card ones by accident:
-    /// every multiset of up to seven ranks has its own sum).</summary>
-    internal static readonly RankHash FiveOrSix;
+    // Hands of seven cards without a flush, then of five or six (kept apart so the seven-card table stays small).
+    // Plain static arrays, so the hot path reads them at fixed addresses.
+    internal static readonly int[] SevenRows;
+    internal static readonly ushort[] SevenValues;
+    internal static readonly int[] FiveOrSixRows;
+    internal static readonly ushort[] FiveOrSixValues;
 
     static EvaluatorTables()
     {
@@ -52,7 +53,7 @@ internal static class EvaluatorTables
         {
             int rank = i >> 2;
             int suit = i & 3;
-            CardKeys[i] = (1UL << (4 * suit)) + ((ulong)RankKeys[rank] << RankShift);
+            CardKeys[i] = (1UL << (SuitShift + 4 * suit)) + RankKeys[rank];
             CardBits[i] = 1UL << (16 * suit + rank);
         }
         var classes = BuildClasses();
@@ -72,12 +73,38 @@ internal static class EvaluatorTables
                 else fiveOrSix.Add(entry);
             });
         }
-        Seven = RankHash.Build(seven, MaxRankSum);
-        FiveOrSix = RankHash.Build(fiveOrSix, MaxRankSum);
+        var sevenHash = RankHash.Build(seven, MaxRankSum);
+        (SevenRows, SevenValues) = (sevenHash.Displacements, sevenHash.Values);
+        var fiveOrSixHash = RankHash.Build(fiveOrSix, MaxRankSum);
+        (FiveOrSixRows, FiveOrSixValues) = (fiveOrSixHash.Displacements, fiveOrSixHash.Values);
         for (int mask = 0; mask < Suited.Length; mask++)
         {
             if (BitOperations.PopCount((uint)mask) >= 5) Suited[mask] = classes[FiveCardValue.DescribeSuited(mask)];
         }
+        KeysAt = Pin(CardKeys);
+        BitsAt = Pin(CardBits);
+        SuitedAt = Pin(Suited);
+        SevenRowsAt = Pin(SevenRows);
+        SevenValuesAt = Pin(SevenValues);
+        FiveOrSixRowsAt = Pin(FiveOrSixRows);
+        FiveOrSixValuesAt = Pin(FiveOrSixValues);
+    }
+
+    // Copies of the tables in native memory that is never moved or freed: static readonly pointers are constants to
+    // the JIT once the class is initialised, so the hot path reads the tables without first loading their addresses.
+    internal static readonly ulong* KeysAt;
+    internal static readonly ulong* BitsAt;
+    internal static readonly ushort* SuitedAt;
+    internal static readonly int* SevenRowsAt;
+    internal static readonly ushort* SevenValuesAt;
+    internal static readonly int* FiveOrSixRowsAt;
+    internal static readonly ushort* FiveOrSixValuesAt;
+
+    private static T* Pin<T>(T[] table) where T : unmanaged
+    {
+        var copy = (T*)NativeMemory.AlignedAlloc((nuint)(table.Length * sizeof(T)), 64);
+        table.AsSpan().CopyTo(new Span<T>(copy, table.Length));
+        return copy;
     }
 
     internal static HandCategory CategoryOf(int strength) =>

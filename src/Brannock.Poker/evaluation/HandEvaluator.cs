@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Brannock.Poker;
 
@@ -8,8 +7,10 @@ namespace Brannock.Poker;
 /// Hold'em hand evaluation. <see cref="Evaluate(Card, Card, Card, Card, Card, Card, Card)"/> is the hot path: strength
 /// only, no allocation, a flush test and one perfect-hash lookup (see <see cref="EvaluatorTables"/>).
 /// <see cref="FindBest"/> also names the five cards, for showdowns and display, and allocates nothing either.
+/// Table reads are unchecked: a card index is always 0..51, and every rank sum of up to seven cards, even repeated
+/// ones, lies inside the tables (see <see cref="RankHash"/>).
 /// </summary>
-public static class HandEvaluator
+public static unsafe class HandEvaluator
 {
     /// <summary>Forces the tables to be built now rather than on the first evaluation.</summary>
     public static void Warm() => RuntimeHelpers.RunClassConstructor(typeof(EvaluatorTables).TypeHandle);
@@ -18,13 +19,12 @@ public static class HandEvaluator
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static HandStrength Evaluate(Card c0, Card c1, Card c2, Card c3, Card c4, Card c5, Card c6)
     {
-        ref ulong keys = ref MemoryMarshal.GetArrayDataReference(EvaluatorTables.CardKeys);
-        ulong key = Unsafe.Add(ref keys, c0.Index) + Unsafe.Add(ref keys, c1.Index) + Unsafe.Add(ref keys, c2.Index)
-            + Unsafe.Add(ref keys, c3.Index) + Unsafe.Add(ref keys, c4.Index) + Unsafe.Add(ref keys, c5.Index)
-            + Unsafe.Add(ref keys, c6.Index);
+        ulong* keys = EvaluatorTables.KeysAt;
+        ulong key = keys[c0.RawIndex] + keys[c1.RawIndex] + keys[c2.RawIndex] + keys[c3.RawIndex]
+            + keys[c4.RawIndex] + keys[c5.RawIndex] + keys[c6.RawIndex];
         if (((key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask) != 0)
             return SevenCardFlush(key, c0, c1, c2, c3, c4, c5, c6);
-        return new HandStrength(Lookup(EvaluatorTables.Seven, (uint)(key >> EvaluatorTables.RankShift)));
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, (uint)key));
     }
 
     /// <summary>Strength of a <see cref="PartialHand"/> that holds exactly seven cards.</summary>
@@ -32,8 +32,21 @@ public static class HandEvaluator
     public static HandStrength EvaluateSeven(PartialHand seven)
     {
         ulong flush = (seven.Key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
-        if (flush != 0) return new HandStrength(EvaluatorTables.Suited[FlushRanks(flush, seven.Bits)]);
-        return new HandStrength(Lookup(EvaluatorTables.Seven, (uint)(seven.Key >> EvaluatorTables.RankShift)));
+        if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, seven.Bits)]);
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, (uint)seven.Key));
+    }
+
+    /// <summary>
+    /// Strength of six summed cards and a seventh, the inner step of an enumeration: the rank bits of the seventh are
+    /// needed only for a flush, so the common path adds a single key.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static HandStrength EvaluateSeven(PartialHand six, Card last)
+    {
+        ulong key = six.Key + EvaluatorTables.KeysAt[last.RawIndex];
+        ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
+        if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, six.Bits | EvaluatorTables.BitsAt[last.RawIndex])]);
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, (uint)key));
     }
 
     /// <summary>Strength of the best five of two hole cards and a five-card board.</summary>
@@ -50,13 +63,14 @@ public static class HandEvaluator
         ulong key = 0, bits = 0;
         foreach (var card in cards)
         {
-            key += EvaluatorTables.CardKeys[card.Index];
-            bits |= EvaluatorTables.CardBits[card.Index];
+            key += EvaluatorTables.KeysAt[card.RawIndex];
+            bits |= EvaluatorTables.BitsAt[card.RawIndex];
         }
         ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
-        if (flush != 0) return new HandStrength(EvaluatorTables.Suited[FlushRanks(flush, bits)]);
-        var table = cards.Length == 7 ? EvaluatorTables.Seven : EvaluatorTables.FiveOrSix;
-        return new HandStrength(Lookup(table, (uint)(key >> EvaluatorTables.RankShift)));
+        if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, bits)]);
+        return new HandStrength(cards.Length == 7
+            ? Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, (uint)key)
+            : Lookup(EvaluatorTables.FiveOrSixRowsAt, EvaluatorTables.FiveOrSixValuesAt, (uint)key));
     }
 
     /// <summary>The best five of 5, 6 or 7 distinct cards, with those five cards in display order.</summary>
@@ -83,28 +97,24 @@ public static class HandEvaluator
         throw new InvalidOperationException("No five cards reproduce the hand's strength.");
     }
 
+    /// <summary>Out of line: a flush is rare, and the hot path stays short.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static HandStrength SevenCardFlush(ulong key, Card c0, Card c1, Card c2, Card c3, Card c4, Card c5, Card c6)
     {
-        var cardBits = EvaluatorTables.CardBits;
-        ulong bits = cardBits[c0.Index] | cardBits[c1.Index] | cardBits[c2.Index] | cardBits[c3.Index]
-            | cardBits[c4.Index] | cardBits[c5.Index] | cardBits[c6.Index];
+        ulong* cardBits = EvaluatorTables.BitsAt;
+        ulong bits = cardBits[c0.RawIndex] | cardBits[c1.RawIndex] | cardBits[c2.RawIndex] | cardBits[c3.RawIndex]
+            | cardBits[c4.RawIndex] | cardBits[c5.RawIndex] | cardBits[c6.RawIndex];
         ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
-        return new HandStrength(EvaluatorTables.Suited[FlushRanks(flush, bits)]);
+        return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, bits)]);
     }
 
     /// <summary>The rank mask of the flush suit: its 16-bit lane of the OR of the cards' bits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int FlushRanks(ulong flush, ulong bits) => (int)(bits >> ((BitOperations.TrailingZeroCount(flush) & ~3) << 2)) & 0x1FFF;
+    private static int FlushRanks(ulong flush, ulong bits) =>
+        (int)(bits >> (((BitOperations.TrailingZeroCount(flush) & ~3) - EvaluatorTables.SuitShift) << 2)) & 0x1FFF;
 
-    /// <summary>
-    /// One row displacement and one table read. Unchecked: every key of up to seven cards, even repeated ones, is at
-    /// most the maximum the tables were built for, and the value table is padded by a full row.
-    /// </summary>
+    /// <summary>One row displacement and one table read.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Lookup(RankHash hash, uint rankSum)
-    {
-        int row = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(hash.Displacements), (nint)(rankSum >> RankHash.ColumnBits));
-        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(hash.Values), (nint)(uint)(row + (int)(rankSum & RankHash.ColumnMask)));
-    }
+    private static int Lookup(int* rows, ushort* values, uint rankSum) =>
+        values[(uint)(rows[rankSum >> RankHash.ColumnBits] + (int)(rankSum & RankHash.ColumnMask))];
 }

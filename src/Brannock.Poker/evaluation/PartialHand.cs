@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Brannock.Poker;
 
@@ -8,7 +7,7 @@ namespace Brannock.Poker;
 /// completed card by card: <c>board.Add(hole0).Add(hole1)</c>, evaluated with <see cref="HandEvaluator.EvaluateSeven"/>.
 /// The cards added must be distinct.
 /// </summary>
-public readonly struct PartialHand
+public readonly unsafe struct PartialHand
 {
     internal readonly ulong Key;
     internal readonly ulong Bits;
@@ -27,7 +26,5 @@ public readonly struct PartialHand
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public PartialHand Add(Card card) => new(
-        Key + Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(EvaluatorTables.CardKeys), card.Index),
-        Bits | Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(EvaluatorTables.CardBits), card.Index));
+    public PartialHand Add(Card card) => new(Key + EvaluatorTables.KeysAt[card.RawIndex], Bits | EvaluatorTables.BitsAt[card.RawIndex]);
 }

@@ -41,7 +41,7 @@ public sealed class GameZone : IAsyncDisposable
         {
             var room = new ServerRoom(nextId++, config.Name, config.Seats + ProtocolLimits.MaxTableWatchers, NewQueue());
             room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, room.Id),
-                new TableGameOptions { Timing = options.Timing, Histories = histories, Log = options.Log });
+                new TableGameOptions { Timing = options.Timing, BlindEntry = options.BlindEntry, Histories = histories, Log = options.Log });
             _rooms[room.Id] = room;
         }
         // Chips left on tables by an earlier run go back to their owners before anyone sits down.

@@ -48,6 +48,23 @@ public sealed class DeadButtonTests
         Assert.NotNull(t.Hand);
     }
 
+    [Theory]
+    [InlineData("0 1 2 3 4", "leave 2; next")] // dead small blind
+    [InlineData("0 1 2 3 4", "leave 1; next")] // dead button
+    [InlineData("0 1 2 3", "sit 5; next")]     // an extra big blind
+    public void A_hand_with_a_dead_blind_or_an_extra_big_blind_replays_from_its_history(string seats, string steps)
+    {
+        var t = Play(seats, steps);
+        var hand = t.Hand!;
+        t.CallDown();
+        var history = hand.ToHistory() with { Seed = null };
+
+        var replayed = HandReplayer.Replay(history);
+
+        Assert.Equal(PhhWriter.Write(history), PhhWriter.Write(replayed.ToHistory()));
+        Assert.Equal(hand.Settlement!.FinalStacks, replayed.Settlement!.FinalStacks);
+    }
+
     internal static TableHarness Play(string seats, string steps, Func<Brannock.Server.Tables.TableGameOptions, Brannock.Server.Tables.TableGameOptions>? options = null)
     {
         var t = new TableHarness(seed: 3, options: options);
