@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Brannock.Benchmarks.Poker.Baseline;
 using Brannock.Poker;
@@ -6,7 +7,8 @@ namespace Brannock.Benchmarks.Poker;
 
 /// <summary>
 /// Every one of the 133,784,560 seven-card hands once, in order, the evaluator beside its former version (the
-/// baseline) in the same run; results read per hand.
+/// baseline) in the same run; results read per hand. One call walks every hand, so the methods are compiled fully
+/// optimised at once: tiered compilation would otherwise run them as on-stack-replaced first-tier code.
 /// </summary>
 public class EvaluatorEnumerationBenchmarks
 {
@@ -21,6 +23,7 @@ public class EvaluatorEnumerationBenchmarks
         _deck = Enumerable.Range(0, Card.Count).Select(Card.FromIndex).ToArray();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     [Benchmark(OperationsPerInvoke = AllSevenCardHands, Baseline = true)]
     public long EnumerateAllSevenCardHandsBefore()
     {
@@ -40,6 +43,7 @@ public class EvaluatorEnumerationBenchmarks
     }
 
     /// <summary>The way to enumerate now: the outer cards are summed once per loop level, each hand adds only its last card.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     [Benchmark(OperationsPerInvoke = AllSevenCardHands)]
     public long EnumerateAllSevenCardHandsIncrementally()
     {
@@ -74,6 +78,7 @@ public class EvaluatorEnumerationBenchmarks
     }
 
     /// <summary>The same seven-argument call as the baseline.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     [Benchmark(OperationsPerInvoke = AllSevenCardHands)]
     public long EnumerateAllSevenCardHands()
     {

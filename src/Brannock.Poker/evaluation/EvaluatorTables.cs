@@ -6,8 +6,9 @@ namespace Brannock.Poker;
 /// <summary>
 /// Lookup tables of the evaluator, built once at start-up.
 /// <para>
-/// Every card has a 64-bit key; the sum of the keys of a hand packs, without carries: bits 0..24 the sum of the rank
-/// numbers of its cards (<see cref="RankKeys"/>) and bits 32..47 the number of cards of each suit (one nibble per suit).
+/// Every card has a 64-bit key; the sum of the keys of a hand packs, without carries: bits 0..15 the number of cards
+/// of each suit (one nibble per suit) and the top 25 bits (39..63) the sum of the rank numbers of its cards
+/// (<see cref="RankKeys"/>), so one shift yields the sum's row in <see cref="RankHash"/>.
 /// Adding 3 to every suit nibble sets its top bit exactly when that suit holds five or more cards, which is the flush
 /// test. The rank numbers are chosen so that no two multisets of up to seven ranks (each at most four times) have the
 /// same sum, so without a flush the rank sum alone names the hand; <see cref="RankHash"/> turns that sparse sum into
@@ -22,9 +23,9 @@ namespace Brannock.Poker;
 internal static unsafe class EvaluatorTables
 {
     internal const int ClassCount = 7462;
-    internal const int SuitShift = 32;
-    internal const ulong FlushProbe = 0x3333UL << SuitShift;
-    internal const ulong FlushMask = 0x8888UL << SuitShift;
+    internal const int RankShift = 39;
+    internal const ulong FlushProbe = 0x3333;
+    internal const ulong FlushMask = 0x8888;
 
     /// <summary>
     /// Deuce..ace. Found by a greedy search (each number the smallest above the previous one that keeps every sum of up
@@ -53,7 +54,7 @@ internal static unsafe class EvaluatorTables
         {
             int rank = i >> 2;
             int suit = i & 3;
-            CardKeys[i] = (1UL << (SuitShift + 4 * suit)) + RankKeys[rank];
+            CardKeys[i] = (1UL << (4 * suit)) + ((ulong)RankKeys[rank] << RankShift);
             CardBits[i] = 1UL << (16 * suit + rank);
         }
         var classes = BuildClasses();

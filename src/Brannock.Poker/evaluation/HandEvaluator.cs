@@ -20,11 +20,11 @@ public static unsafe class HandEvaluator
     public static HandStrength Evaluate(Card c0, Card c1, Card c2, Card c3, Card c4, Card c5, Card c6)
     {
         ulong* keys = EvaluatorTables.KeysAt;
-        ulong key = keys[c0.RawIndex] + keys[c1.RawIndex] + keys[c2.RawIndex] + keys[c3.RawIndex]
-            + keys[c4.RawIndex] + keys[c5.RawIndex] + keys[c6.RawIndex];
+        ulong key = keys[(nuint)c0.RawIndex] + keys[(nuint)c1.RawIndex] + keys[(nuint)c2.RawIndex] + keys[(nuint)c3.RawIndex]
+            + keys[(nuint)c4.RawIndex] + keys[(nuint)c5.RawIndex] + keys[(nuint)c6.RawIndex];
         if (((key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask) != 0)
             return SevenCardFlush(key, c0, c1, c2, c3, c4, c5, c6);
-        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, (uint)key));
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, key));
     }
 
     /// <summary>Strength of a <see cref="PartialHand"/> that holds exactly seven cards.</summary>
@@ -33,7 +33,7 @@ public static unsafe class HandEvaluator
     {
         ulong flush = (seven.Key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
         if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, seven.Bits)]);
-        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, (uint)seven.Key));
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, seven.Key));
     }
 
     /// <summary>
@@ -46,7 +46,7 @@ public static unsafe class HandEvaluator
         ulong key = six.Key + EvaluatorTables.KeysAt[last.RawIndex];
         ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
         if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, six.Bits | EvaluatorTables.BitsAt[last.RawIndex])]);
-        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, (uint)key));
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, key));
     }
 
     /// <summary>Strength of the best five of two hole cards and a five-card board.</summary>
@@ -69,8 +69,8 @@ public static unsafe class HandEvaluator
         ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
         if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, bits)]);
         return new HandStrength(cards.Length == 7
-            ? Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, (uint)key)
-            : Lookup(EvaluatorTables.FiveOrSixRowsAt, EvaluatorTables.FiveOrSixValuesAt, (uint)key));
+            ? Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, key)
+            : Lookup(EvaluatorTables.FiveOrSixRowsAt, EvaluatorTables.FiveOrSixValuesAt, key));
     }
 
     /// <summary>The best five of 5, 6 or 7 distinct cards, with those five cards in display order.</summary>
@@ -111,10 +111,10 @@ public static unsafe class HandEvaluator
     /// <summary>The rank mask of the flush suit: its 16-bit lane of the OR of the cards' bits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int FlushRanks(ulong flush, ulong bits) =>
-        (int)(bits >> (((BitOperations.TrailingZeroCount(flush) & ~3) - EvaluatorTables.SuitShift) << 2)) & 0x1FFF;
+        (int)(bits >> ((BitOperations.TrailingZeroCount(flush) & ~3) << 2)) & 0x1FFF;
 
-    /// <summary>One row displacement and one table read.</summary>
+    /// <summary>One row displacement and one table read, straight from a hand's key (its rank sum in the top bits).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Lookup(int* rows, ushort* values, uint rankSum) =>
-        values[(uint)(rows[rankSum >> RankHash.ColumnBits] + (int)(rankSum & RankHash.ColumnMask))];
+    private static int Lookup(int* rows, ushort* values, ulong key) =>
+        values[(nuint)(uint)(rows[key >> (EvaluatorTables.RankShift + RankHash.ColumnBits)] + (int)((uint)(key >> EvaluatorTables.RankShift) & RankHash.ColumnMask))];
 }
