@@ -12,8 +12,8 @@ namespace Brannock.Poker;
 /// Adding 3 to every suit nibble sets its top bit exactly when that suit holds five or more cards, which is the flush
 /// test. The rank numbers are chosen so that no two multisets of up to seven ranks (each at most four times) have the
 /// same sum, so without a flush the rank sum alone names the hand; <see cref="RankHash"/> turns that sparse sum into
-/// a dense table position with one small row lookup. The seven-card tables take about 130 KB, so the hot path stays
-/// in the core's cache.
+/// a dense table position with one small row lookup. The seven-card tables take about 250 KB (the former index read
+/// some 420 KB through three dependent lookups).
 /// </para>
 /// <para>
 /// A second per-card number, <see cref="CardBits"/>, has one bit per rank in a 16-bit lane per suit; OR-ing a hand's

@@ -3,8 +3,9 @@ namespace Brannock.Poker;
 /// <summary>
 /// A collision-free map from rank keys (sums of the evaluator's per-rank numbers) to hand values: one row
 /// displacement and one table read. A key splits into a row (high bits) and a column (low bits); each row is
-/// shifted by its own displacement so that the rows' occupied columns interleave without overlap in one dense table.
-/// Rows are placed fullest first at the first displacement that fits, which packs these sparse rows tightly.
+/// shifted by its own displacement so that the rows' occupied columns interleave without overlap in one table.
+/// Rows are placed fullest first at the first displacement that fits (for seven cards the table ends up about 43 %
+/// full: 49,205 values in 115,510 slots).
 /// </summary>
 internal sealed class RankHash
 {
