@@ -26,6 +26,8 @@ public sealed record LocalStackOptions
     public bool SandboxOnPublicAddress { get; init; }
     /// <summary>The tables' pauses and turn times; null keeps the game's normal ones (tests shorten them).</summary>
     public TableTiming? Timing { get; init; }
+    /// <summary>How newcomers and players back from sitting out join a running game.</summary>
+    public BlindEntry BlindEntry { get; init; } = BlindEntry.PostBigBlind;
     public Action<string> Log { get; init; } = Console.WriteLine;
 }
 
@@ -73,6 +75,7 @@ public sealed class LocalStack : IAsyncDisposable
             TargetSeatedPlayers = options.TargetSeatedPlayers,
             AllowDevelopmentGuests = options.AllowDevelopmentGuests,
             Timing = options.Timing ?? new TableTiming(),
+            BlindEntry = options.BlindEntry,
             HandHistoryFolder = options.WriteHandHistories ? Path.Combine(options.DataFolder, "hands") : null,
             Tables = options.TablesFile is { } file ? TableConfigFile.Load(file) : null,
             Log = options.Log,

@@ -1,3 +1,4 @@
+using Brannock.Server.Tables;
 using Brannock.Hosting;
 using System.Globalization;
 using System.Net;
@@ -17,6 +18,9 @@ public static class HostArguments
           --bots N            seated players bots keep each table at (default 4; 0 = no bots)
           --dev-guests        development only: any name logs in as a local guest
           --no-histories      do not write hand histories
+          --fast-tables       audits and soak runs: no pause between hands, bots answer at once
+          --wait-for-big-blind  newcomers and players back from sitting out wait for the big blind
+                              (default: they post a big blind and play at once)
           --sandbox           serve the sandbox identity and store (off by default; they make accounts and
                               receipts for whoever asks, so they run on a loopback address only)
           --sandbox-on-public-address
@@ -30,7 +34,7 @@ public static class HostArguments
         string address = "127.0.0.1";
         int port = ClientRecipe.DefaultGamePort, backendPort = ClientRecipe.DefaultBackendPort, bots = 4;
         string? tables = null;
-        bool devGuests = false, histories = true, sandbox = false, sandboxPublic = false;
+        bool devGuests = false, histories = true, sandbox = false, sandboxPublic = false, fast = false, waitForBigBlind = false;
         for (var i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -46,6 +50,8 @@ public static class HostArguments
                 case "--bots": bots = Number(); break;
                 case "--dev-guests": devGuests = true; break;
                 case "--no-histories": histories = false; break;
+                case "--fast-tables": fast = true; break;
+                case "--wait-for-big-blind": waitForBigBlind = true; break;
                 case "--sandbox": sandbox = true; break;
                 case "--sandbox-on-public-address": sandboxPublic = true; break;
                 case "--help" or "-h": return null;
@@ -63,6 +69,8 @@ public static class HostArguments
             DataFolder = data, Address = address, GamePort = port, BackendPort = backendPort, TablesFile = tables,
             TargetSeatedPlayers = bots, AllowDevelopmentGuests = devGuests, WriteHandHistories = histories,
             SandboxServices = sandbox, SandboxOnPublicAddress = sandboxPublic,
+            Timing = fast ? TableTiming.Fast : null,
+            BlindEntry = waitForBigBlind ? BlindEntry.WaitForBigBlind : BlindEntry.PostBigBlind,
         };
     }
 }

@@ -1,4 +1,5 @@
 using Brannock.Hosting;
+using Brannock.Server.Tables;
 
 namespace Brannock.Server.Host;
 

@@ -1,9 +1,16 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
+using Brannock.Benchmarks.Poker.Baseline;
 using Brannock.Poker;
 
 namespace Brannock.Benchmarks.Poker;
 
-/// <summary>Random seven-card evaluations; the result reads per evaluation (OperationsPerInvoke = hand count).</summary>
+/// <summary>
+/// Random seven-card evaluations, the evaluator beside its former version (the baseline) in the same run; results read
+/// per evaluation (OperationsPerInvoke = hand count). Both walk the cards the same lean way, so the loop costs as little
+/// as possible beside the evaluation.
+/// </summary>
 [MemoryDiagnoser]
 public class EvaluatorBenchmarks
 {
@@ -14,6 +21,7 @@ public class EvaluatorBenchmarks
     public void Setup()
     {
         HandEvaluator.Warm();
+        BaselineEvaluator.Warm();
         var random = new SeededRandomSource(7);
         var deck = new Deck();
         _cards = new Card[HandCount * 7];
@@ -24,16 +32,40 @@ public class EvaluatorBenchmarks
         }
     }
 
+    [Benchmark(OperationsPerInvoke = HandCount, Baseline = true)]
+    public int EvaluateSevenCardsBefore()
+    {
+        ref Card h = ref MemoryMarshal.GetArrayDataReference(_cards);
+        ref Card end = ref Unsafe.Add(ref h, _cards.Length);
+        int checksum = 0;
+        for (; Unsafe.IsAddressLessThan(ref h, ref end); h = ref Unsafe.Add(ref h, 7))
+        {
+            checksum += BaselineEvaluator.Evaluate(h, Unsafe.Add(ref h, 1), Unsafe.Add(ref h, 2), Unsafe.Add(ref h, 3),
+                Unsafe.Add(ref h, 4), Unsafe.Add(ref h, 5), Unsafe.Add(ref h, 6));
+        }
+        return checksum;
+    }
+
     [Benchmark(OperationsPerInvoke = HandCount)]
     public int EvaluateSevenCards()
     {
-        ReadOnlySpan<Card> cards = _cards;
+        ref Card h = ref MemoryMarshal.GetArrayDataReference(_cards);
+        ref Card end = ref Unsafe.Add(ref h, _cards.Length);
         int checksum = 0;
-        for (int i = 0; i + 6 < cards.Length; i += 7)
+        for (; Unsafe.IsAddressLessThan(ref h, ref end); h = ref Unsafe.Add(ref h, 7))
         {
-            var h = cards.Slice(i, 7);
-            checksum += HandEvaluator.Evaluate(h[0], h[1], h[2], h[3], h[4], h[5], h[6]).Value;
+            checksum += HandEvaluator.Evaluate(h, Unsafe.Add(ref h, 1), Unsafe.Add(ref h, 2), Unsafe.Add(ref h, 3),
+                Unsafe.Add(ref h, 4), Unsafe.Add(ref h, 5), Unsafe.Add(ref h, 6)).Value;
         }
+        return checksum;
+    }
+
+    [Benchmark(OperationsPerInvoke = HandCount / 10)]
+    public int FindBestFiveOfSevenBefore()
+    {
+        var cards = _cards;
+        int checksum = 0;
+        for (int i = 0; i < HandCount / 10; i++) checksum += BaselineEvaluator.FindBest(cards.AsSpan(i * 7, 7)).Strength;
         return checksum;
     }
 
@@ -42,10 +74,7 @@ public class EvaluatorBenchmarks
     {
         var cards = _cards;
         int checksum = 0;
-        for (int i = 0; i < HandCount / 10; i++)
-        {
-            checksum += HandEvaluator.FindBest(cards.AsSpan(i * 7, 7)).Strength.Value;
-        }
+        for (int i = 0; i < HandCount / 10; i++) checksum += HandEvaluator.FindBest(cards.AsSpan(i * 7, 7)).Strength.Value;
         return checksum;
     }
 }

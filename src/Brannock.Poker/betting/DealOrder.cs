@@ -9,8 +9,14 @@ internal static class DealOrder
     internal static IEnumerable<int> HoleCardSeats(HandConfig config)
     {
         var seats = config.Seats.Select(s => s.Seat).Order().ToArray();
-        int button = Array.IndexOf(seats, config.ButtonSeat);
-        return Enumerable.Range(1, seats.Length).Select(k => seats[(button + k) % seats.Length]);
+        return FromButtonLeft(seats, config.ButtonSeat);
+    }
+
+    /// <summary>Seat numbers in clockwise order from the first one after the button (which may be an empty seat).</summary>
+    internal static IEnumerable<int> FromButtonLeft(int[] orderedSeats, int buttonSeat)
+    {
+        int first = Math.Max(0, Array.FindIndex(orderedSeats, s => s > buttonSeat));
+        return Enumerable.Range(0, orderedSeats.Length).Select(k => orderedSeats[(first + k) % orderedSeats.Length]);
     }
 
     /// <summary>The top of a deck that deals exactly the given cards; unknown positions are filled from unused cards.</summary>

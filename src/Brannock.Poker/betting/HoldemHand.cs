@@ -23,7 +23,8 @@ public sealed class HoldemHand
     private readonly List<Card> _board = new(5);
     private readonly List<HandEvent> _events = new();
     private readonly List<RecordedAction> _actions = new();
-    private readonly int _buttonIndex;
+    /// <summary>The first dealt-in seat after the button, which may be dead (an empty seat).</summary>
+    private readonly int _afterButton;
     private readonly int _smallBlindIndex;
     private readonly int _bigBlindIndex;
     private int _actor = -1;
@@ -38,9 +39,15 @@ public sealed class HoldemHand
         _deck = deck;
         Seed = seed;
         _seats = config.Seats.OrderBy(s => s.Seat).Select(s => new SeatState(s)).ToArray();
-        _buttonIndex = Array.FindIndex(_seats, s => s.Seat == config.ButtonSeat);
-        _smallBlindIndex = _seats.Length == 2 ? _buttonIndex : Next(_buttonIndex);
-        _bigBlindIndex = Next(_smallBlindIndex);
+        _afterButton = Math.Max(0, Array.FindIndex(_seats, s => s.Seat > config.ButtonSeat));
+        int buttonIndex = Array.FindIndex(_seats, s => s.Seat == config.ButtonSeat);
+        _smallBlindIndex = config.SmallBlindSeat switch
+        {
+            HandConfig.NoSeat => -1,
+            { } seat => IndexOf(seat),
+            null => _seats.Length == 2 ? buttonIndex : _afterButton,
+        };
+        _bigBlindIndex = config.BigBlindSeat is { } big ? IndexOf(big) : Next(_smallBlindIndex);
         Begin();
     }
 
@@ -78,9 +85,11 @@ public sealed class HoldemHand
     /// <summary>Occupied seats in clockwise order (by seat number).</summary>
     public IReadOnlyList<SeatState> Seats => _seats;
 
-    public int ButtonSeat => _seats[_buttonIndex].Seat;
+    /// <summary>The button's seat; with a dead button nobody dealt in sits there.</summary>
+    public int ButtonSeat => _config.ButtonSeat;
 
-    public int SmallBlindSeat => _seats[_smallBlindIndex].Seat;
+    /// <summary>The seat that posted the small blind, or <see cref="HandConfig.NoSeat"/> for a dead small blind.</summary>
+    public int SmallBlindSeat => _smallBlindIndex < 0 ? HandConfig.NoSeat : _seats[_smallBlindIndex].Seat;
 
     public int BigBlindSeat => _seats[_bigBlindIndex].Seat;
 
@@ -192,8 +201,9 @@ public sealed class HoldemHand
     private void Begin()
     {
         Street = Street.Preflop;
-        PostBlind(_smallBlindIndex, _config.SmallBlind);
+        if (_smallBlindIndex >= 0) PostBlind(_smallBlindIndex, _config.SmallBlind);
         PostBlind(_bigBlindIndex, _config.BigBlind);
+        foreach (int seat in _config.ExtraBigBlinds) PostBlind(IndexOf(seat), _config.BigBlind);
         _currentBet = Math.Max(_config.BigBlind, _seats.Max(s => s.StreetBet));
         _lastFullRaise = _config.BigBlind;
         DealHoleCards();
@@ -210,7 +220,7 @@ public sealed class HoldemHand
 
     private void DealHoleCards()
     {
-        int first = Next(_buttonIndex);
+        int first = _afterButton;
         for (int round = 0; round < 2; round++)
         {
             for (int k = 0; k < _seats.Length; k++) _seats[(first + k) % _seats.Length].GiveCard(_deck.Deal());
@@ -227,7 +237,8 @@ public sealed class HoldemHand
         var seat = _seats[index];
         long toCall = Math.Min(Math.Max(0, _currentBet - seat.StreetBet), seat.Stack);
         bool reopened = !seat.HasActed || _currentBet - seat.ActedAtBet >= _lastFullRaise;
-        bool someoneCanAnswer = _seats.Any(s => s != seat && s.CanAct);
+        // A raise means something only if another live player could put in more than the current bet.
+        bool someoneCanAnswer = _seats.Any(s => s != seat && s.CanAct && s.StreetBet + s.Stack > _currentBet);
         bool canRaise = seat.Stack > toCall && reopened && someoneCanAnswer;
         long minRaise = canRaise ? Math.Min(_currentBet + _lastFullRaise - seat.StreetBet, seat.Stack) : 0;
         long maxRaise = canRaise ? seat.Stack : 0;
@@ -328,7 +339,7 @@ public sealed class HoldemHand
                 }
             }
             DealNextStreet();
-            if (GiveTurn(FindActor(Next(_buttonIndex)))) return;
+            if (GiveTurn(FindActor(_afterButton))) return;
             CollectBets();
         }
     }
@@ -389,7 +400,7 @@ public sealed class HoldemHand
         {
             hands[seat.Seat] = HandEvaluator.FindBest([seat.Hole0, seat.Hole1, .. _board]);
         }
-        var order = Enumerable.Range(1, _seats.Length).Select(k => _seats[(_buttonIndex + k) % _seats.Length].Seat).ToArray();
+        var order = Enumerable.Range(0, _seats.Length).Select(k => _seats[(_afterButton + k) % _seats.Length].Seat).ToArray();
         var results = PotSettler.SettleShowdown(Pots, hands, order);
         Finish(results, uncontested: false, hands);
     }
@@ -402,7 +413,7 @@ public sealed class HoldemHand
             {
                 var seat = FindSeat(award.Seat)!;
                 seat.Stack += award.Amount;
-                _events.Add(new HandEvent(HandEventKind.PotAwarded, Street, seat.Seat, award.Amount, 0, seat.Stack, Cards: award.Hand?.Cards, PotIndex: result.Index));
+                _events.Add(new HandEvent(HandEventKind.PotAwarded, Street, seat.Seat, award.Amount, 0, seat.Stack, Cards: award.Hand?.Cards.ToArray(), PotIndex: result.Index));
             }
         }
         var finalStacks = _seats.ToDictionary(s => s.Seat, s => s.Stack);
@@ -411,4 +422,6 @@ public sealed class HoldemHand
     }
 
     private int Next(int index) => (index + 1) % _seats.Length;
+
+    private int IndexOf(int seat) => Array.FindIndex(_seats, s => s.Seat == seat);
 }

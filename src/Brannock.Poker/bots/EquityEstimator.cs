@@ -26,12 +26,11 @@ public static class EquityEstimator
             if (!dead[i]) stub[stubCount++] = Card.FromIndex(i);
         }
 
-        Span<Card> full = stackalloc Card[5];
-        for (int i = 0; i < board.Count; i++) full[i] = board[i];
-        int known = board.Count;
-        int missing = 5 - known;
+        int missing = 5 - board.Count;
         int needed = missing + 2 * opponents;
         Card hole0 = hole[0], hole1 = hole[1];
+        var knownBoard = default(PartialHand);
+        foreach (var card in board) knownBoard = knownBoard.Add(card);
         double won = 0;
         for (int s = 0; s < samples; s++)
         {
@@ -41,14 +40,15 @@ public static class EquityEstimator
                 int j = i + random.NextInt(stubCount - i);
                 (stub[i], stub[j]) = (stub[j], stub[i]);
             }
-            for (int i = 0; i < missing; i++) full[known + i] = stub[i];
-            Card b0 = full[0], b1 = full[1], b2 = full[2], b3 = full[3], b4 = full[4];
-            var mine = HandEvaluator.Evaluate(hole0, hole1, b0, b1, b2, b3, b4);
+            // The board is summed once per sample (its known cards once in all); each hand then adds only its two cards.
+            var run = knownBoard;
+            for (int i = 0; i < missing; i++) run = run.Add(stub[i]);
+            var mine = HandEvaluator.EvaluateSeven(run.Add(hole0).Add(hole1));
             int tied = 1;
             bool lost = false;
             for (int o = missing; o < needed && !lost; o += 2)
             {
-                var theirs = HandEvaluator.Evaluate(stub[o], stub[o + 1], b0, b1, b2, b3, b4);
+                var theirs = HandEvaluator.EvaluateSeven(run.Add(stub[o]).Add(stub[o + 1]));
                 if (theirs > mine) lost = true;
                 else if (theirs == mine) tied++;
             }

@@ -20,6 +20,9 @@ public readonly struct Card : IEquatable<Card>, IComparable<Card>
     /// <summary>0..51.</summary>
     public int Index => _index;
 
+    /// <summary>The index as a byte, so table reads need no widening beyond the load.</summary>
+    internal byte RawIndex => _index;
+
     /// <summary>2..14 (ace high).</summary>
     public int Rank => (_index >> 2) + 2;
 

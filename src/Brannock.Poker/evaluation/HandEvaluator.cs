@@ -1,15 +1,16 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Brannock.Poker;
 
 /// <summary>
 /// Hold'em hand evaluation. <see cref="Evaluate(Card, Card, Card, Card, Card, Card, Card)"/> is the hot path: strength
-/// only, no allocation, a handful of table lookups (see <see cref="EvaluatorTables"/>). <see cref="FindBest"/> also
-/// names the five cards, for showdowns and display.
+/// only, no allocation, a flush test and one perfect-hash lookup (see <see cref="EvaluatorTables"/>).
+/// <see cref="FindBest"/> also names the five cards, for showdowns and display, and allocates nothing either.
+/// Table reads are unchecked: a card index is always 0..51, and every rank sum of up to seven cards, even repeated
+/// ones, lies inside the tables (see <see cref="RankHash"/>).
 /// </summary>
-public static class HandEvaluator
+public static unsafe class HandEvaluator
 {
     /// <summary>Forces the tables to be built now rather than on the first evaluation.</summary>
     public static void Warm() => RuntimeHelpers.RunClassConstructor(typeof(EvaluatorTables).TypeHandle);
@@ -18,19 +19,34 @@ public static class HandEvaluator
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static HandStrength Evaluate(Card c0, Card c1, Card c2, Card c3, Card c4, Card c5, Card c6)
     {
-        ref ulong keys = ref MemoryMarshal.GetArrayDataReference(EvaluatorTables.CardKeys);
-        ulong key = Unsafe.Add(ref keys, c0.Index) + Unsafe.Add(ref keys, c1.Index) + Unsafe.Add(ref keys, c2.Index)
-            + Unsafe.Add(ref keys, c3.Index) + Unsafe.Add(ref keys, c4.Index) + Unsafe.Add(ref keys, c5.Index)
-            + Unsafe.Add(ref keys, c6.Index);
+        ulong* keys = EvaluatorTables.KeysAt;
+        ulong key = keys[(nuint)c0.RawIndex] + keys[(nuint)c1.RawIndex] + keys[(nuint)c2.RawIndex] + keys[(nuint)c3.RawIndex]
+            + keys[(nuint)c4.RawIndex] + keys[(nuint)c5.RawIndex] + keys[(nuint)c6.RawIndex];
+        if (((key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask) != 0)
+            return SevenCardFlush(key, c0, c1, c2, c3, c4, c5, c6);
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, key));
+    }
+
+    /// <summary>Strength of a <see cref="PartialHand"/> that holds exactly seven cards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static HandStrength EvaluateSeven(PartialHand seven)
+    {
+        ulong flush = (seven.Key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
+        if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, seven.Bits)]);
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, seven.Key));
+    }
+
+    /// <summary>
+    /// Strength of six summed cards and a seventh, the inner step of an enumeration: the rank bits of the seventh are
+    /// needed only for a flush, so the common path adds a single key.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static HandStrength EvaluateSeven(PartialHand six, Card last)
+    {
+        ulong key = six.Key + EvaluatorTables.KeysAt[last.RawIndex];
         ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
-        if (flush != 0)
-        {
-            int suit = BitOperations.TrailingZeroCount(flush) >> 2;
-            int mask = SuitMask(c0, suit) | SuitMask(c1, suit) | SuitMask(c2, suit) | SuitMask(c3, suit)
-                | SuitMask(c4, suit) | SuitMask(c5, suit) | SuitMask(c6, suit);
-            return new HandStrength(EvaluatorTables.Suited[mask]);
-        }
-        return new HandStrength(Unsuited(key, EvaluatorTables.HighBase7, EvaluatorTables.Unsuited7));
+        if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, six.Bits | EvaluatorTables.BitsAt[last.RawIndex])]);
+        return new HandStrength(Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, key));
     }
 
     /// <summary>Strength of the best five of two hole cards and a five-card board.</summary>
@@ -43,24 +59,18 @@ public static class HandEvaluator
     /// <summary>Strength of the best five of 5, 6 or 7 distinct cards.</summary>
     public static HandStrength Evaluate(ReadOnlySpan<Card> cards)
     {
-        (ushort[] bases, ushort[] table) = cards.Length switch
+        if (cards.Length is < 5 or > 7) throw new ArgumentException($"A hand has 5 to 7 cards, not {cards.Length}.", nameof(cards));
+        ulong key = 0, bits = 0;
+        foreach (var card in cards)
         {
-            5 => (EvaluatorTables.HighBase5, EvaluatorTables.Unsuited5),
-            6 => (EvaluatorTables.HighBase6, EvaluatorTables.Unsuited6),
-            7 => (EvaluatorTables.HighBase7, EvaluatorTables.Unsuited7),
-            _ => throw new ArgumentException($"A hand has 5 to 7 cards, not {cards.Length}.", nameof(cards)),
-        };
-        ulong key = 0;
-        foreach (var card in cards) key += EvaluatorTables.CardKeys[card.Index];
-        ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
-        if (flush != 0)
-        {
-            int suit = BitOperations.TrailingZeroCount(flush) >> 2;
-            int mask = 0;
-            foreach (var card in cards) mask |= SuitMask(card, suit);
-            return new HandStrength(EvaluatorTables.Suited[mask]);
+            key += EvaluatorTables.KeysAt[card.RawIndex];
+            bits |= EvaluatorTables.BitsAt[card.RawIndex];
         }
-        return new HandStrength(Unsuited(key, bases, table));
+        ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
+        if (flush != 0) return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, bits)]);
+        return new HandStrength(cards.Length == 7
+            ? Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, key)
+            : Lookup(EvaluatorTables.FiveOrSixRowsAt, EvaluatorTables.FiveOrSixValuesAt, key));
     }
 
     /// <summary>The best five of 5, 6 or 7 distinct cards, with those five cards in display order.</summary>
@@ -80,35 +90,31 @@ public static class HandEvaluator
             five[2] = cards[c];
             five[3] = cards[d];
             five[4] = cards[e];
-            if (Evaluate(five) == strength) return new BestHand(strength, DisplayOrder(five, strength.Category));
+            if (Evaluate(five) != strength) continue;
+            DisplayOrder.Arrange(five, strength.Category);
+            return new BestHand(strength, new FiveCards(five));
         }
         throw new InvalidOperationException("No five cards reproduce the hand's strength.");
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int SuitMask(Card card, int suit) => (card.Index & 3) == suit ? 1 << (card.Index >> 2) : 0;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Unsuited(ulong key, ushort[] bases, ushort[] table)
+    /// <summary>Out of line: a flush is rare, and the hot path stays short.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static HandStrength SevenCardFlush(ulong key, Card c0, Card c1, Card c2, Card c3, Card c4, Card c5, Card c6)
     {
-        uint low = (uint)(key >> EvaluatorTables.LowShift) & EvaluatorTables.LowFieldMask;
-        uint high = (uint)(key >> EvaluatorTables.HighShift) & EvaluatorTables.HighFieldMask;
-        int index = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(bases), high)
-            + Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(EvaluatorTables.LowIndex), low);
-        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), index);
+        ulong* cardBits = EvaluatorTables.BitsAt;
+        ulong bits = cardBits[c0.RawIndex] | cardBits[c1.RawIndex] | cardBits[c2.RawIndex] | cardBits[c3.RawIndex]
+            | cardBits[c4.RawIndex] | cardBits[c5.RawIndex] | cardBits[c6.RawIndex];
+        ulong flush = (key + EvaluatorTables.FlushProbe) & EvaluatorTables.FlushMask;
+        return new HandStrength(EvaluatorTables.SuitedAt[FlushRanks(flush, bits)]);
     }
 
-    private static Card[] DisplayOrder(ReadOnlySpan<Card> five, HandCategory category)
-    {
-        var cards = five.ToArray();
-        if (category is HandCategory.Straight or HandCategory.StraightFlush)
-        {
-            Array.Sort(cards, (x, y) => y.Rank.CompareTo(x.Rank));
-            bool wheel = cards[0].Rank == 14 && cards[1].Rank == 5;
-            if (wheel) cards = [.. cards[1..], cards[0]];
-            return cards;
-        }
-        var groupSize = cards.GroupBy(c => c.Rank).ToDictionary(g => g.Key, g => g.Count());
-        return cards.OrderByDescending(c => groupSize[c.Rank]).ThenByDescending(c => c.Rank).ThenBy(c => c.Suit).ToArray();
-    }
+    /// <summary>The rank mask of the flush suit: its 16-bit lane of the OR of the cards' bits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int FlushRanks(ulong flush, ulong bits) =>
+        (int)(bits >> ((BitOperations.TrailingZeroCount(flush) & ~3) << 2)) & 0x1FFF;
+
+    /// <summary>One row displacement and one table read, straight from a hand's key (its rank sum in the top bits).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Lookup(int* rows, ushort* values, ulong key) =>
+        values[(nuint)(uint)(rows[key >> (EvaluatorTables.RankShift + RankHash.ColumnBits)] + (int)((uint)(key >> EvaluatorTables.RankShift) & RankHash.ColumnMask))];
 }

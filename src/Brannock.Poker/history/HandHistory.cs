@@ -33,6 +33,9 @@ public sealed record HandHistory
 
     public required long BigBlind { get; init; }
 
+    /// <summary>Seats that posted a big blind out of turn to join the game.</summary>
+    public IReadOnlyList<int> ExtraBigBlinds { get; init; } = [];
+
     public required IReadOnlyList<Card> Board { get; init; }
 
     public required IReadOnlyList<RecordedAction> Actions { get; init; }
@@ -45,6 +48,9 @@ public sealed record HandHistory
         TableSize = TableSize,
         Seats = Seats.Select(s => new SeatConfig(s.Seat, s.StartingStack, s.Name)).ToArray(),
         ButtonSeat = ButtonSeat,
+        SmallBlindSeat = Seats.Count == 2 ? null : SmallBlindSeat,
+        BigBlindSeat = Seats.Count == 2 ? null : BigBlindSeat,
+        ExtraBigBlinds = ExtraBigBlinds,
         SmallBlind = SmallBlind,
         BigBlind = BigBlind,
         HandNumber = HandNumber,
@@ -55,8 +61,8 @@ public sealed record HandHistory
     {
         get
         {
-            int button = Seats.ToList().FindIndex(s => s.Seat == ButtonSeat);
-            return Enumerable.Range(1, Seats.Count).Select(k => Seats[(button + k) % Seats.Count]).ToArray();
+            var bySeat = Seats.ToDictionary(s => s.Seat);
+            return DealOrder.FromButtonLeft(Seats.Select(s => s.Seat).ToArray(), ButtonSeat).Select(s => bySeat[s]).ToArray();
         }
     }
 
@@ -75,6 +81,7 @@ public sealed record HandHistory
             BigBlindSeat = hand.BigBlindSeat,
             SmallBlind = hand.Config.SmallBlind,
             BigBlind = hand.Config.BigBlind,
+            ExtraBigBlinds = hand.Config.ExtraBigBlinds.ToArray(),
             Board = hand.Board.ToArray(),
             Actions = hand.Actions.ToArray(),
             ShownSeats = ShowOrder(hand, settlement),
@@ -84,12 +91,8 @@ public sealed record HandHistory
     private static int[] ShowOrder(HoldemHand hand, Settlement settlement)
     {
         if (settlement.WasUncontested) return [];
-        var seats = hand.Seats;
-        int button = seats.ToList().FindIndex(s => s.Seat == hand.ButtonSeat);
-        return Enumerable.Range(1, seats.Count)
-            .Select(k => seats[(button + k) % seats.Count])
-            .Where(s => settlement.ShownHands.ContainsKey(s.Seat))
-            .Select(s => s.Seat)
+        return DealOrder.FromButtonLeft(hand.Seats.Select(s => s.Seat).ToArray(), hand.ButtonSeat)
+            .Where(settlement.ShownHands.ContainsKey)
             .ToArray();
     }
 }

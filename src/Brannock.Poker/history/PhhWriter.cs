@@ -6,7 +6,8 @@ namespace Brannock.Poker;
 /// <summary>
 /// Writes a hand in the TOML-based hand-history format of the poker research community ("PHH").
 /// Players are numbered p1..pn from the button's left round to the button (heads-up p1 is the big blind and p2 the
-/// button). Bets and raises ("cbr") carry the seat's total bet in the round after the action, as the format wants;
+/// button). The blinds are listed per player, except heads-up, where the format lists them small blind first while p1
+/// still posts the big one. Bets and raises ("cbr") carry the seat's total bet in the round after the action, as the format wants;
 /// "cc" is a check or call; dealt cards are "d dh pN" (hole) and "d db" (board); "pN sm" shows a hand at showdown.
 /// Fields beyond the format's own (the shuffle seed) carry a leading underscore, as the format asks of extensions.
 /// </summary>
@@ -20,7 +21,7 @@ public static class PhhWriter
         var text = new StringBuilder();
         text.Append("variant = ").AppendLine(Quote(history.Variant));
         text.Append("antes = ").AppendLine(Numbers(players.Select(_ => 0L)));
-        text.Append("blinds_or_straddles = ").AppendLine(Numbers(players.Select(s => Blind(history, s.Seat))));
+        text.Append("blinds_or_straddles = ").AppendLine(Numbers(Blinds(history, players)));
         text.Append("min_bet = ").AppendLine(Number(history.BigBlind));
         text.Append("starting_stacks = ").AppendLine(Numbers(players.Select(s => s.StartingStack)));
         text.AppendLine("actions = [");
@@ -81,9 +82,16 @@ public static class PhhWriter
         return $"d db {Card.Format(cards)}";
     }
 
+    private static IEnumerable<long> Blinds(HandHistory history, IReadOnlyList<HistorySeat> players)
+    {
+        var blinds = players.Select(s => Blind(history, s.Seat));
+        // Readers swap the two heads-up entries back, so p1 (the big blind) posts the second one.
+        return players.Count == 2 ? blinds.Reverse() : blinds;
+    }
+
     private static long Blind(HandHistory history, int seat)
     {
-        if (seat == history.BigBlindSeat) return history.BigBlind;
+        if (seat == history.BigBlindSeat || history.ExtraBigBlinds.Contains(seat)) return history.BigBlind;
         return seat == history.SmallBlindSeat ? history.SmallBlind : 0;
     }
 

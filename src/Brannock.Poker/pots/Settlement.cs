@@ -15,7 +15,7 @@ public sealed record PotResult(int Index, long Amount, IReadOnlyList<int> Eligib
 
     public HandCategory? WinningCategory => Awards.FirstOrDefault()?.Hand?.Category;
 
-    public IReadOnlyList<Card> WinningCards => Awards.FirstOrDefault()?.Hand?.Cards ?? Array.Empty<Card>();
+    public IReadOnlyList<Card> WinningCards => Awards.FirstOrDefault()?.Hand is { } hand ? hand.Cards : Array.Empty<Card>();
 }
 
 /// <summary>The end of a hand: every pot's result and each seat's final stack.</summary>

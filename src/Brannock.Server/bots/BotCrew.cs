@@ -46,9 +46,15 @@ public sealed class BotCrew : IDisposable
         _timer = new Timer(_ => Tick(), null, TimeSpan.FromMilliseconds(200), period);
     }
 
+    /// <summary>Enough bots to bring every table to the target at once.</summary>
+    private int CrewSize() => Math.Max(Names.Length, _zone.Tables.Sum(room => Math.Min(_target, room.Table!.Config.Seats)));
+
+    /// <summary>The names go round; past the first round they carry a number ("Wild Bill 2").</summary>
+    private static string BotName(int i) => i < Names.Length ? Names[i] : $"{Names[i % Names.Length]} {i / Names.Length + 1}";
+
     private void EnsureAccounts()
     {
-        foreach (var name in Names)
+        foreach (var name in Enumerable.Range(0, CrewSize()).Select(BotName))
         {
             // A player who took one of these names keeps it; the crew is one bot smaller.
             var account = _zone.Store.EnsureBot(name);

@@ -23,6 +23,9 @@ public sealed record GameServerOptions
     public TableTiming Timing { get; init; } = new();
     /// <summary>How long the tables keep the seat of a player whose connection dropped.</summary>
     public AwayRules Away { get; init; } = new();
+
+    /// <summary>How newcomers and players back from sitting out join a running game (see <see cref="BlindRotation"/>).</summary>
+    public BlindEntry BlindEntry { get; init; } = BlindEntry.PostBigBlind;
     /// <summary>Where finished hands are written as hand histories; null writes none.</summary>
     public string? HandHistoryFolder { get; init; }
     /// <summary>Avatar address of a user id, e.g. "http://127.0.0.1:5000/sandbox/avatar/{0}.png"; empty for none.</summary>

@@ -78,11 +78,11 @@ public sealed record ExperienceRules
             }
             else if (Math.Min(a, b) == 13 && Math.Max(a, b) == 14) kinds.Add(AceKing);
         }
-        if (shown is not null)
+        if (shown is { } best)
         {
-            var made = shown.Category switch
+            var made = best.Category switch
             {
-                HandCategory.StraightFlush when shown.Cards.Any(c => c.Rank == 14) && shown.Cards.Any(c => c.Rank == 13) => RoyalFlush,
+                HandCategory.StraightFlush when best.Cards.Any(c => c.Rank == 14) && best.Cards.Any(c => c.Rank == 13) => RoyalFlush,
                 HandCategory.StraightFlush => StraightFlush,
                 HandCategory.FourOfAKind => Quads,
                 HandCategory.FullHouse => FullHouse,

@@ -9,7 +9,7 @@ public sealed partial class TableGame
     private HoldemHand? _hand;
     private int _eventCursor;
     private bool _startPending;
-    private int _lastButton = -1;
+    private readonly BlindRotation _blinds;
     private long _handNumber;
     private long _turnToken;
     private IDisposable? _turnTimer;
@@ -42,15 +42,16 @@ public sealed partial class TableGame
     {
         _startPending = false;
         if (_hand is not null) return;
-        var ready = _seats.Where(s => s is { IsReady: true }).Select(s => s!).ToList();
-        if (ready.Count < 2) return;
+        if (_blinds.Plan(_seats) is not { } plan) return;
 
-        _lastButton = NextSeat(ready, _lastButton);
         var config = new HandConfig
         {
             TableSize = _seats.Length,
-            Seats = ready.Select(s => new SeatConfig(s.Number, s.Chips, s.Player.Name)).ToArray(),
-            ButtonSeat = _lastButton,
+            Seats = plan.DealtIn.Select(s => new SeatConfig(s.Number, s.Chips, s.Player.Name)).ToArray(),
+            ButtonSeat = plan.ButtonSeat,
+            SmallBlindSeat = plan.SmallBlindSeat,
+            BigBlindSeat = plan.BigBlindSeat,
+            ExtraBigBlinds = plan.ExtraBigBlinds,
             SmallBlind = Config.SmallBlind,
             BigBlind = Config.BigBlind,
             HandNumber = ++_handNumber,
@@ -61,7 +62,7 @@ public sealed partial class TableGame
         _handsShown = false;
         _uncontestedPots.Clear();
         _output.ToRoom(ClearFields.Write(RoomId));
-        _output.ToRoom(SeatFields.Write(TableMessages.TurnChanged, RoomId, _lastButton));
+        _output.ToRoom(SeatFields.Write(TableMessages.TurnChanged, RoomId, plan.ButtonSeat));
         Pump();
     }
 
@@ -144,14 +145,14 @@ public sealed partial class TableGame
     {
         var settlement = _hand!.Settlement;
         var award = settlement?.Pots.ElementAtOrDefault(e.PotIndex)?.Awards.FirstOrDefault(a => a.Seat == e.Seat);
-        if (settlement is null || settlement.WasUncontested || award?.Hand is null)
+        if (settlement is null || settlement.WasUncontested || award?.Hand is not { } best)
         {
             if (!_uncontestedPots.TryGetValue(e.Seat, out var list)) _uncontestedPots[e.Seat] = list = new List<int>();
             list.Add(e.PotIndex);
             return;
         }
         var (first, second) = ClientCards.Hole(_hand.FindSeat(e.Seat)?.HoleCards ?? Array.Empty<Card>());
-        _output.ToRoom(WinnersFields.Write(RoomId, PotNumber(e.PotIndex), ClientCards.EncodeHand(award.Hand),
+        _output.ToRoom(WinnersFields.Write(RoomId, PotNumber(e.PotIndex), ClientCards.EncodeHand(best),
             _seats[e.Seat]?.Player.Name ?? "", e.Seat, FinalStack(e.Seat), first, second));
     }
 
@@ -301,9 +302,9 @@ public sealed partial class TableGame
         {
             var change = settlement.FinalStacks[s.Seat] - s.StartingStack;
             var won = settlement.Pots.Any(p => p.Winners.Contains(s.Seat));
-            settlement.ShownHands.TryGetValue(s.Seat, out var best);
+            var shown = settlement.ShownHands.TryGetValue(s.Seat, out var best);
             return new SeatOutcome(_seats[s.Seat]!.UserId, change, won,
-                best is null ? -1 : ClientCards.Rank(best), best is null ? "" : Card.Format(best.Cards));
+                shown ? ClientCards.Rank(best) : -1, shown ? Card.Format(best.Cards) : "");
         }).ToArray();
 
         var settled = _ledger.SettleHand(_handNumber, outcomes, out var error);

@@ -33,6 +33,7 @@ public sealed partial class TableGame
         _shuffle = _options.Shuffle ?? CryptoRandomSource.Shared;
         _botRandom = _options.BotRandom ?? new SeededRandomSource((ulong)Environment.TickCount64);
         _seats = new TableSeat?[config.Seats];
+        _blinds = new BlindRotation(_options.BlindEntry);
     }
 
     public int RoomId { get; }
@@ -152,7 +153,7 @@ public sealed partial class TableGame
 
     private void TakeSeat(int number, PlayerProfile player, long chips)
     {
-        var seat = new TableSeat(number, player, chips);
+        var seat = new TableSeat(number, player, chips) { OwesBigBlind = _blinds.IsRunning };
         _seats[number] = seat;
         _output.ToRoom(SitJoinedFields.Write(RoomId, PlayerRecords.Of(number, player, chips)));
         PublishSeatedCount();

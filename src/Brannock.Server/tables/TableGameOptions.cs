@@ -13,6 +13,8 @@ public sealed record TableGameOptions
     public IRandomSource? BotRandom { get; init; }
     /// <summary>Receives each finished hand (hand-history writing); may be null.</summary>
     public IHandHistorySink? Histories { get; init; }
+    /// <summary>How a newcomer or a player back from sitting out joins a running game.</summary>
+    public BlindEntry BlindEntry { get; init; } = BlindEntry.PostBigBlind;
     public Action<string> Log { get; init; } = _ => { };
 }
 

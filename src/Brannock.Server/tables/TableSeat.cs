@@ -25,6 +25,9 @@ public sealed class TableSeat
     /// <summary>Sat out by the table because the player was away, not by their own choice.</summary>
     public bool SatOutWhileAway { get; set; }
     public int ConsecutiveTimeouts { get; set; }
+    /// <summary>Sat down at a running game or missed a blind while sitting out: posts a big blind or waits for it.
+    /// Kept while the seat sits out.</summary>
+    public bool OwesBigBlind { get; set; }
     public bool IsBot => Player.IsBot;
 
     /// <summary>Can be dealt into the next hand.</summary>

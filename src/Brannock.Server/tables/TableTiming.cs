@@ -15,6 +15,16 @@ public sealed record TableTiming
     public TimeSpan BotThinkMin { get; init; } = TimeSpan.FromSeconds(0.8);
     public TimeSpan BotThinkMax { get; init; } = TimeSpan.FromSeconds(2.5);
 
+    /// <summary>
+    /// For audits and soak runs: the next hand starts as soon as one ends and bots answer at once; people keep their
+    /// normal turn time and rebuy window.
+    /// </summary>
+    public static readonly TableTiming Fast = new()
+    {
+        BeforeFirstHand = TimeSpan.Zero, BetweenHands = TimeSpan.Zero, PerPot = TimeSpan.Zero,
+        BotThinkMin = TimeSpan.Zero, BotThinkMax = TimeSpan.Zero,
+    };
+
     public static readonly TableTiming Instant = new()
     {
         TurnGrace = TimeSpan.Zero, BeforeFirstHand = TimeSpan.Zero, BetweenHands = TimeSpan.Zero,

@@ -45,7 +45,7 @@ public sealed class GameZone : IAsyncDisposable
         {
             var room = new ServerRoom(nextId++, config.Name, config.Seats + ProtocolLimits.MaxTableWatchers, NewQueue());
             room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, room.Id),
-                new TableGameOptions { Timing = options.Timing, Away = options.Away, Histories = histories, Log = options.Log });
+                new TableGameOptions { Timing = options.Timing, Away = options.Away, BlindEntry = options.BlindEntry, Histories = histories, Log = options.Log });
             Experience.Attach(room, room.Table);
             _rooms[room.Id] = room;
         }

@@ -142,6 +142,25 @@ public sealed class BettingRulesTests
         Assert.Equal(150, options.CallAmount);
     }
 
+    [Theory]
+    [InlineData(300, false)] // the big blind's 300 cannot go past the all-in 500: a raise changes nothing
+    [InlineData(500, false)] // exactly the bet: the big blind could only call
+    [InlineData(501, true)]  // one chip beyond the bet: the big blind could answer a raise
+    public void A_raise_is_offered_only_when_another_live_player_has_chips_beyond_the_bet(long bigBlindStack, bool canRaise)
+    {
+        // Seat 3 moves all-in for 500, the button folds; the small blind faces 500 with the big blind still to act.
+        var hand = Table.Deal(Table.Config([10_000, 10_000, bigBlindStack, 500], button: 0, 5, 10), ["AsAh", "KsKh", "QsQh", "8c4d"], "2c7d9hJc3s");
+        Table.Play(hand, "3:a 0:f");
+
+        var options = hand.GetLegalOptions()!;
+        Assert.Equal((1, 495L), (options.Seat, options.CallAmount));
+        Assert.Equal(canRaise, options.CanRaise);
+        if (canRaise) return;
+        Assert.Equal(ActionRefusal.RaiseNotAllowed, hand.Raise(1, 2000).Refusal);
+        Assert.Equal(ActionRefusal.RaiseNotAllowed, hand.AllIn(1).Refusal);
+        Assert.True(hand.Call(1).IsAccepted);
+    }
+
     [Fact]
     public void A_short_big_blind_is_still_a_full_big_blind_to_call()
     {

@@ -77,6 +77,7 @@ public sealed class EvaluatorAgreementTests
             int expected = map[ReferenceEvaluator.RankBest(cards)];
             Assert.Equal(expected, HandEvaluator.Evaluate(cards[0], cards[1], cards[2], cards[3], cards[4], cards[5], cards[6]).Value);
             Assert.Equal(expected, HandEvaluator.Evaluate(cards).Value);
+            Assert.Equal(expected, HandEvaluator.EvaluateSeven(PartialHand.Of(cards.AsSpan(0, 3)).Add(cards[3]).Add(cards[4]).Add(cards[5]).Add(cards[6])).Value);
             if (n % 20 == 0)
             {
                 var best = HandEvaluator.FindBest(cards);
@@ -103,5 +104,34 @@ public sealed class EvaluatorAgreementTests
             for (int i = 0; i < size; i++) cards[i] = deck.Deal();
             Assert.Equal(map[ReferenceEvaluator.RankBest(cards)], HandEvaluator.Evaluate(cards).Value);
         }
+    }
+}
+
+public sealed class BestHandAllocationTests
+{
+    [Theory]
+    [InlineData("AsKsQsJsTs9s8s")] // straight flush
+    [InlineData("Ah2d3c4s5h9cKd")] // wheel
+    [InlineData("7h7d7c2s2hKcQd")] // full house
+    [InlineData("9c8d4h3s2cKhJd")] // high card, six cards to choose from
+    public void Finding_the_best_five_allocates_nothing(string hand)
+    {
+        var cards = Card.ParseMany(hand);
+        HandEvaluator.FindBest(cards); // tables and code ready
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var best = HandEvaluator.FindBest(cards);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(HandEvaluator.Evaluate(cards), best.Strength);
+    }
+
+    [Theory]
+    [InlineData("Ah2d3c4s5h9cKd", "5h4s3c2dAh")]
+    [InlineData("7h7d7c2s2hKcQd", "7c7d7h2h2s")]
+    [InlineData("KhKd4c4s9h2c3d", "KdKh4c4s9h")]
+    public void The_best_five_come_in_display_order(string hand, string expected)
+    {
+        Assert.Equal(expected, Card.Format(HandEvaluator.FindBest(Card.ParseMany(hand)).Cards));
     }
 }

@@ -71,8 +71,8 @@ public sealed class PhhWriterTests
         Table.Play(hand, "0:c 1:x 1:r20 0:f");
         var text = PhhWriter.Write(hand.ToHistory());
 
-        // Heads-up: p1 is the big blind (seat 1), p2 the button who posted the small blind.
-        Assert.Contains("blinds_or_straddles = [10, 5]", text);
+        // Heads-up: p1 is the big blind (seat 1), p2 the button who posted the small blind; the blinds are listed small first.
+        Assert.Contains("blinds_or_straddles = [5, 10]", text);
         Assert.Contains("\"d db 7c8s9d\",\n  \"p1 cbr 20\",\n  \"p2 f\",\n]", text.ReplaceLineEndings("\n"));
         Assert.DoesNotContain(" sm ", text);
         Assert.Contains("finishing_stacks = [1010, 990]", text);

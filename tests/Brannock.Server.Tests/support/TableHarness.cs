@@ -26,16 +26,17 @@ public sealed class TableHarness
 
     public static readonly TimeSpan TurnTimeout = Timing.TurnNormal + Timing.TurnGrace + TimeSpan.FromMilliseconds(1);
 
-    public TableHarness(ulong seed = 1, int seats = 6)
+    public TableHarness(ulong seed = 1, int seats = 6, Func<TableGameOptions, TableGameOptions>? options = null)
     {
         Config = new TableConfig { Name = "Test", SmallBlind = 10, BigBlind = 20, MaxBuyIn = 2000, Seats = seats };
-        Table = new TableGame(RoomId, Config, Scheduler, Output, Ledger, new TableGameOptions
+        var chosen = new TableGameOptions
         {
             Timing = Timing,
             Shuffle = new SeededRandomSource(seed),
             BotRandom = new SeededRandomSource(seed + 1000),
             Log = Log.Add,
-        });
+        };
+        Table = new TableGame(RoomId, Config, Scheduler, Output, Ledger, options?.Invoke(chosen) ?? chosen);
     }
 
     public TableConfig Config { get; }

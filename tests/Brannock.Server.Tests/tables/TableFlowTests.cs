@@ -274,6 +274,25 @@ public sealed class TableFlowTests
     }
 
     [Fact]
+    public void A_player_facing_a_bet_nobody_left_could_raise_against_gets_the_call_only_option_and_a_raise_is_refused()
+    {
+        var t = new TableHarness();
+        t.Enter(1, 2, 3, 4);
+        // Button seat 0, blinds at seats 1 and 2; the big blind's 300 cannot go past seat 3's all-in 500.
+        t.SitTogether((1, 0, 2000), (2, 1, 2000), (3, 2, 300), (4, 3, 500));
+        t.Act(4, "a");
+        t.Act(1, "f");
+        Assert.Equal(2, t.ActingUser);
+        Assert.Equal((2, "callOption%7%490"), t.Output.Texts[^1]);
+
+        var before = t.Snapshot(1, 2, 3, 4);
+        t.Act(2, "r", 1500);
+        Assert.Equal(before, t.Snapshot(1, 2, 3, 4));
+        Assert.Equal((2, "callOption%7%490"), t.Output.Texts[^1]);
+        Assert.DoesNotContain(t.Output.Texts, m => m.To == 2 && m.Text.StartsWith("raiseOption", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_player_who_sits_out_is_skipped_from_the_next_hand_and_dealt_in_again_after_coming_back()
     {
         var t = new TableHarness();
