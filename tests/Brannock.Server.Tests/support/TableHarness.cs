@@ -26,10 +26,11 @@ public sealed class TableHarness
 
     public static readonly TimeSpan TurnTimeout = Timing.TurnNormal + Timing.TurnGrace + TimeSpan.FromMilliseconds(1);
 
-    public TableHarness(ulong seed = 1, int seats = 6)
+    /// <param name="ledger">Stands between the table and <see cref="Ledger"/> (a store that fails, say); null uses it directly.</param>
+    public TableHarness(ulong seed = 1, int seats = 6, Func<MemoryChipLedger, IChipLedger>? ledger = null)
     {
         Config = new TableConfig { Name = "Test", SmallBlind = 10, BigBlind = 20, MaxBuyIn = 2000, Seats = seats };
-        Table = new TableGame(RoomId, Config, Scheduler, Output, Ledger, new TableGameOptions
+        Table = new TableGame(RoomId, Config, Scheduler, Output, ledger?.Invoke(Ledger) ?? Ledger, new TableGameOptions
         {
             Timing = Timing,
             Shuffle = new SeededRandomSource(seed),
