@@ -65,4 +65,10 @@ public static class ProtocolLimits
 
     /// <summary>Users a table room holds beyond one per seat (people watching).</summary>
     public const int MaxTableWatchers = 30;
+
+    /// <summary>Characters of one piece of client text (a command name, say) that the server's log keeps.</summary>
+    public const int MaxLoggedClientText = 80;
+
+    /// <summary>Refused requests of one connection the server logs a minute; further ones are only counted.</summary>
+    public const int MaxLoggedRefusalsPerMinute = 20;
 }

@@ -206,10 +206,10 @@ public sealed class ClientSession : IMessageSink
                 SendObject(user, send);
                 break;
             case LoginMessage:
-                _zone.Log($"user {user.Id} logged in twice on one connection; ignored");
+                user.LogRefusal($"user {user.Id} logged in twice on one connection; ignored");
                 break;
             default:
-                _zone.Log($"user {user.Id} sent an unexpected '{message.Type}'; ignored");
+                user.LogRefusal($"user {user.Id} sent an unexpected '{LogText.ClientText(message.Type)}'; ignored");
                 break;
         }
     }
@@ -227,7 +227,7 @@ public sealed class ClientSession : IMessageSink
             var room = user.Room;
             if (room?.Table is not { } table || (request.RoomId != ExtensionConventions.CurrentRoom && request.RoomId != room.Id))
             {
-                _zone.Log($"user {user.Id} sent table command '{request.Command}' outside a table room; refused");
+                user.LogRefusal($"user {user.Id} sent table command '{LogText.ClientText(request.Command)}' outside a table room; refused");
                 return;
             }
             room.Queue.Post(() =>
@@ -236,7 +236,7 @@ public sealed class ClientSession : IMessageSink
             });
             return;
         }
-        _zone.Log($"user {user.Id} asked for unknown extension '{request.Extension}'");
+        user.LogRefusal($"user {user.Id} asked for unknown extension '{LogText.ClientText(request.Extension)}'");
     }
 
     private void Chat(ServerUser user, SendPublicMessageMessage chat)

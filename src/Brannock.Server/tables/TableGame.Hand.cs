@@ -244,7 +244,7 @@ public sealed partial class TableGame
             ActionCodes.Raise => (ActionKind.Raise, chips),
             _ => null,
         };
-        if (action is null) { Refuse(userId, command, $"unknown action '{code}'"); ResendOptions(seat); return; }
+        if (action is null) { Refuse(userId, command, $"unknown action '{LogText.ClientText(code)}'"); ResendOptions(seat); return; }
         var result = hand.Act(seat.Number, action.Value.Kind, action.Value.Amount);
         if (!result.IsAccepted)
         {

@@ -1,6 +1,7 @@
 using Brannock.Poker;
 using Brannock.Protocol;
 using Brannock.Server.Config;
+using Brannock.Server.Hosting;
 using Brannock.Server.Rooms;
 
 namespace Brannock.Server.Tables;
@@ -20,6 +21,7 @@ public sealed partial class TableGame
     private readonly TableGameOptions _options;
     private readonly IRandomSource _shuffle;
     private readonly IRandomSource _botRandom;
+    private readonly Dictionary<int, RefusalLog> _refusalLogs = new();
 
     public TableGame(int roomId, TableConfig config, IRoomScheduler scheduler, ITableOutput output, IChipLedger ledger,
         TableGameOptions? options = null)
@@ -67,6 +69,7 @@ public sealed partial class TableGame
     public void Leave(int userId)
     {
         _present.Remove(userId);
+        _refusalLogs.Remove(userId);
         if (SeatOf(userId) is not { } seat) return;
         if (IsDealtIn(seat.Number))
         {
@@ -240,7 +243,9 @@ public sealed partial class TableGame
 
     private void Refuse(int userId, string command, string why, string? notice = null)
     {
-        _options.Log($"table {RoomId}: refused '{command}' from user {userId}: {why}");
+        if (!_refusalLogs.TryGetValue(userId, out var refusals))
+            _refusalLogs[userId] = refusals = new RefusalLog(_options.Log, $"table {RoomId}, user {userId}");
+        refusals.Write(_scheduler.UtcNow, $"table {RoomId}: refused '{LogText.ClientText(command)}' from user {userId}: {why}");
         if (notice is not null) _output.Notice(userId, notice);
     }
 }

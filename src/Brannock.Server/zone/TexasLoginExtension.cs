@@ -1,4 +1,5 @@
 using Brannock.Protocol;
+using Brannock.Server.Hosting;
 using Brannock.Server.Lobby;
 using Brannock.Server.Tables;
 
@@ -21,7 +22,7 @@ public sealed class TexasLoginExtension(GameZone zone)
             case ZoneRequests.SetProfile: user.SendObject(Name, zone.Profiles.OwnProfile(user.Id, zone.GlobalJackpot)); break;
             case ZoneRequests.GetProfile: SendOtherProfile(user, parameters); break;
             case ZoneRequests.GetBuddyRoom: SendBuddyRoom(user, parameters); break;
-            default: zone.Log($"{Name}: user {user.Id} sent '{command}', which this server does not offer"); break;
+            default: user.LogRefusal($"{Name}: user {user.Id} sent '{LogText.ClientText(command)}', which this server does not offer"); break;
         }
     }
 
@@ -44,7 +45,7 @@ public sealed class TexasLoginExtension(GameZone zone)
     {
         if (!p.TryGetInt(GameKeys.RoomInfoRequest.Id, out var id) || zone.FindRoom(id) is not { Table: { } table } room)
         {
-            zone.Log($"{ZoneRequests.GetRoomInfo} from user {user.Id}: no such table");
+            user.LogRefusal($"{ZoneRequests.GetRoomInfo} from user {user.Id}: no such table");
             return;
         }
         room.Queue.Post(() =>
@@ -58,7 +59,7 @@ public sealed class TexasLoginExtension(GameZone zone)
     {
         if (!p.TryGetInt(GameKeys.OtherProfileRequest.UserId, out var id) || zone.Profiles.OtherProfile(id) is not { } profile)
         {
-            zone.Log($"{ZoneRequests.GetProfile} from user {user.Id}: no such profile");
+            user.LogRefusal($"{ZoneRequests.GetProfile} from user {user.Id}: no such profile");
             return;
         }
         user.SendObject(Name, profile);
