@@ -57,8 +57,14 @@ public static class ProtocolLimits
     /// <summary>How long the messages queued before a close (such as a refusal's explanation) may take to go out.</summary>
     public static readonly TimeSpan QueuedMessagesGrace = TimeSpan.FromSeconds(2);
 
-    /// <summary>Longest chat line, in UTF-16 characters after trimming; the server cuts longer lines.</summary>
+    /// <summary>Longest chat line, in UTF-16 characters after cleaning and trimming; the server cuts longer lines.</summary>
     public const int MaxChatLength = 200;
+
+    /// <summary>Chat lines one user may send a minute on average; the server drops further lines.</summary>
+    public const int ChatLinesPerMinute = 20;
+
+    /// <summary>Chat lines one user may send at once before <see cref="ChatLinesPerMinute"/> applies.</summary>
+    public const int ChatBurst = 5;
 
     /// <summary>Most distinct users one "sendObject" reaches; further ids are ignored.</summary>
     public const int MaxObjectRecipients = 50;

@@ -20,12 +20,19 @@ public sealed class ClientSession : IMessageSink
     private Task? _writer;
     private int _closing;
     private volatile bool _dropBacklog;
+    // Chat has its own, much lower rate than requests: a room full of people reads every line.
+    private readonly TokenBucket _chatRate;
+    private bool _chatSlowedDown;
 
-    public ClientSession(FrameConnection connection, GameZone zone, string peer, int maxQueuedMessages = ProtocolLimits.MaxQueuedOutboundMessages)
+    public const string ChatTooFast = "You are sending chat messages too fast. Wait a moment.";
+
+    public ClientSession(FrameConnection connection, GameZone zone, string peer, int maxQueuedMessages = ProtocolLimits.MaxQueuedOutboundMessages,
+        TimeProvider? chatTime = null)
     {
         _connection = connection;
         _zone = zone;
         _peer = peer;
+        _chatRate = new TokenBucket(ProtocolLimits.ChatLinesPerMinute / 60.0, ProtocolLimits.ChatBurst, chatTime);
         _outbound = Channel.CreateBounded<ProtocolMessage>(new BoundedChannelOptions(maxQueuedMessages)
         {
             SingleReader = true,
@@ -243,9 +250,16 @@ public sealed class ClientSession : IMessageSink
     {
         var room = user.Room;
         if (room is null || (chat.RoomId != room.Id && chat.RoomId != ExtensionConventions.CurrentRoom)) return;
-        var text = chat.Text.Trim();
+        var text = ChatText.Clean(chat.Text);
         if (text.Length == 0) return;
-        if (text.Length > ProtocolLimits.MaxChatLength) text = text[..ProtocolLimits.MaxChatLength];
+        if (!_chatRate.TryTake())
+        {
+            user.LogRefusal($"user {user.Id} chats faster than {ProtocolLimits.ChatLinesPerMinute} lines a minute; line dropped");
+            if (!_chatSlowedDown) Send(new AdminMessageMessage(ChatTooFast));
+            _chatSlowedDown = true;
+            return;
+        }
+        _chatSlowedDown = false;
         var line = new PublicMessageMessage(room.Id, user.Id, user.Name, text);
         room.Queue.Post(() => room.Broadcast(line));
     }
