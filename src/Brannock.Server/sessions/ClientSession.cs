@@ -26,13 +26,12 @@ public sealed class ClientSession : IMessageSink
 
     public const string ChatTooFast = "You are sending chat messages too fast. Wait a moment.";
 
-    public ClientSession(FrameConnection connection, GameZone zone, string peer, int maxQueuedMessages = ProtocolLimits.MaxQueuedOutboundMessages,
-        TimeProvider? chatTime = null)
+    public ClientSession(FrameConnection connection, GameZone zone, string peer, int maxQueuedMessages = ProtocolLimits.MaxQueuedOutboundMessages)
     {
         _connection = connection;
         _zone = zone;
         _peer = peer;
-        _chatRate = new TokenBucket(ProtocolLimits.ChatLinesPerMinute / 60.0, ProtocolLimits.ChatBurst, chatTime);
+        _chatRate = new TokenBucket(ProtocolLimits.ChatLinesPerMinute / 60.0, ProtocolLimits.ChatBurst);
         _outbound = Channel.CreateBounded<ProtocolMessage>(new BoundedChannelOptions(maxQueuedMessages)
         {
             SingleReader = true,
