@@ -37,8 +37,11 @@ public sealed record LocalStackOptions
 /// </summary>
 public sealed class LocalStack : IAsyncDisposable
 {
-    private LocalStack(IGameStore store, GameServer server, BackendHost backend, string salt)
+    private readonly DataFolderLock _folderLock;
+
+    private LocalStack(DataFolderLock folderLock, IGameStore store, GameServer server, BackendHost backend, string salt)
     {
+        _folderLock = folderLock;
         Store = store;
         GameServer = server;
         Backend = backend;
@@ -57,6 +60,21 @@ public sealed class LocalStack : IAsyncDisposable
     public static async Task<LocalStack> StartAsync(LocalStackOptions options)
     {
         Directory.CreateDirectory(options.DataFolder);
+        // Before the store opens: opening it returns the stacks a crashed run left, which must not be a live run's.
+        var folderLock = DataFolderLock.Take(options.DataFolder);
+        try
+        {
+            return await StartLockedAsync(options, folderLock).ConfigureAwait(false);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<LocalStack> StartLockedAsync(LocalStackOptions options, DataFolderLock folderLock)
+    {
         var store = SqliteGameStore.Open(Path.Combine(options.DataFolder, "brannock.db"));
         // Embedded defaults, overlaid by the environment (Backend__Salt=…), so a deployment sets its own secrets.
         var backendOptions = BackendOptions.FromConfiguration(new ConfigurationBuilder().AddEnvironmentVariables().Build());
@@ -80,13 +98,24 @@ public sealed class LocalStack : IAsyncDisposable
             Tables = options.TablesFile is { } file ? TableConfigFile.Load(file) : null,
             Log = options.Log,
         };
-        var backend = await BackendHost.StartAsync(backendOptions).ConfigureAwait(false);
-        var origin = backend.Address.GetLeftPart(UriPartial.Authority);
-        var server = await GameServer.StartAsync(gameOptions with { AvatarUrlFormat = origin + "/sandbox/graph/{0}/picture" }, store)
-            .ConfigureAwait(false);
+        BackendHost? backend = null;
+        GameServer server;
+        try
+        {
+            backend = await BackendHost.StartAsync(backendOptions).ConfigureAwait(false);
+            var origin = backend.Address.GetLeftPart(UriPartial.Authority);
+            server = await GameServer.StartAsync(gameOptions with { AvatarUrlFormat = origin + "/sandbox/graph/{0}/picture" }, store)
+                .ConfigureAwait(false);
+        }
+        catch
+        {
+            // A port in use, say: what did start is stopped, so the caller can report the cause and exit cleanly.
+            if (backend is not null) await backend.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
         // The backend reads its options per request, so the list can name the server now that its port is known.
         backendOptions.GameServers = [new GameServerEntry { Id = 1, Name = "Brannock Local", Ip = options.Address, Port = server.Port }];
-        return new LocalStack(store, server, backend, backendOptions.Salt);
+        return new LocalStack(folderLock, store, server, backend, backendOptions.Salt);
     }
 
     public async ValueTask DisposeAsync()
@@ -94,5 +123,6 @@ public sealed class LocalStack : IAsyncDisposable
         await GameServer.DisposeAsync().ConfigureAwait(false);
         await Backend.DisposeAsync().ConfigureAwait(false);
         (Store as IDisposable)?.Dispose();
+        _folderLock.Dispose();
     }
 }

@@ -97,6 +97,13 @@ public static class MessageCodec
             case RoomJoinedMessage m:
                 o.Set("room", RoomToObject(m.Room))
                  .Set("users", new KeyedArray(m.Users.Select(u => KeyedValue.From(UserToObject(u)))));
+                if (m.MoreUsers)
+                    o.Set("moreUsers", true);
+                break;
+            case RoomUsersMessage m:
+                o.Set("roomId", m.RoomId)
+                 .Set("users", new KeyedArray(m.Users.Select(u => KeyedValue.From(UserToObject(u)))))
+                 .Set("moreUsers", m.MoreUsers);
                 break;
             case RoomLeftMessage m:
                 o.Set("roomId", m.RoomId);
@@ -150,7 +157,10 @@ public static class MessageCodec
             o.TryGetInt("userId", out var uid) ? uid : -1, OptionalString(o, "userName")),
         MessageTypes.RoomList => new RoomListMessage(o.GetArray("rooms").Select(v => ReadRoom(v.AsObject())).ToArray()),
         MessageTypes.RoomJoined => new RoomJoinedMessage(ReadRoom(o.GetObject("room")),
-            o.TryGetArray("users", out var users) ? users.Select(v => ReadUser(v.AsObject())).ToArray() : Array.Empty<UserInfo>()),
+            o.TryGetArray("users", out var users) ? users.Select(v => ReadUser(v.AsObject())).ToArray() : Array.Empty<UserInfo>(),
+            o.TryGetBool("moreUsers", out var more) && more),
+        MessageTypes.RoomUsers => new RoomUsersMessage(o.GetInt("roomId"),
+            o.GetArray("users").Select(v => ReadUser(v.AsObject())).ToArray(), o.GetBool("moreUsers")),
         MessageTypes.RoomLeft => new RoomLeftMessage(o.GetInt("roomId")),
         MessageTypes.UserEntered => new UserEnteredMessage(o.GetInt("roomId"), ReadUser(o.GetObject("user"))),
         MessageTypes.UserLeft => new UserLeftMessage(o.GetInt("roomId"), o.GetInt("userId"), OptionalString(o, "userName")),
@@ -218,6 +228,9 @@ public static class MessageCodec
         o.TryGetInt("userCount", out var count) ? count : 0,
         o.TryGetInt("maxUsers", out var max) ? max : 0,
         o.TryGetBool("isGame", out var isGame) && isGame);
+
+    /// <summary>Bytes one user adds to a message's "users" array, its separating comma included.</summary>
+    internal static int EncodedSize(UserInfo user) => UserToObject(user).ToJsonBytes().Length + 1;
 
     private static KeyedObject UserToObject(UserInfo user) => new() { { "id", user.Id }, { "name", user.Name } };
 

@@ -57,12 +57,24 @@ public static class ProtocolLimits
     /// <summary>How long the messages queued before a close (such as a refusal's explanation) may take to go out.</summary>
     public static readonly TimeSpan QueuedMessagesGrace = TimeSpan.FromSeconds(2);
 
-    /// <summary>Longest chat line, in UTF-16 characters after trimming; the server cuts longer lines.</summary>
+    /// <summary>Longest chat line, in UTF-16 characters after cleaning and trimming; the server cuts longer lines.</summary>
     public const int MaxChatLength = 200;
+
+    /// <summary>Chat lines one user may send a minute on average; the server drops further lines.</summary>
+    public const int ChatLinesPerMinute = 20;
+
+    /// <summary>Chat lines one user may send at once before <see cref="ChatLinesPerMinute"/> applies.</summary>
+    public const int ChatBurst = 5;
 
     /// <summary>Most distinct users one "sendObject" reaches; further ids are ignored.</summary>
     public const int MaxObjectRecipients = 50;
 
     /// <summary>Users a table room holds beyond one per seat (people watching).</summary>
     public const int MaxTableWatchers = 30;
+
+    /// <summary>Characters of one piece of client text (a command name, say) that the server's log keeps.</summary>
+    public const int MaxLoggedClientText = 80;
+
+    /// <summary>Refused requests of one connection the server logs a minute; further ones are only counted.</summary>
+    public const int MaxLoggedRefusalsPerMinute = 20;
 }

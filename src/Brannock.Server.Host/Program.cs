@@ -1,9 +1,10 @@
+using System.Runtime.InteropServices;
 using Brannock.Hosting;
 using Brannock.Server.Tables;
 
 namespace Brannock.Server.Host;
 
-/// <summary>Runs the game server and the web backend as one standalone process until Ctrl+C.</summary>
+/// <summary>Runs the game server and the web backend as one standalone process until Ctrl+C or SIGTERM.</summary>
 internal static class Program
 {
     private static async Task<int> Main(string[] args)
@@ -25,7 +26,17 @@ internal static class Program
             return 0;
         }
 
-        await using var stack = await LocalStack.StartAsync(options);
+        LocalStack stack;
+        try
+        {
+            stack = await LocalStack.StartAsync(options);
+        }
+        catch (Exception e) when (StartFailure.Explains(e))
+        {
+            Console.Error.WriteLine(StartFailure.Line(e));
+            return 1;
+        }
+        await using var running = stack;
         Console.WriteLine($"backend:     {stack.BackendOrigin}");
         Console.WriteLine($"game server: {options.Address}:{stack.GamePort}");
         Console.WriteLine(options.SandboxServices ? "sandbox identity and store: on" : "sandbox identity and store: off (--sandbox)");
@@ -40,7 +51,14 @@ internal static class Program
             e.Cancel = true;
             stop.TrySetResult();
         };
+        // A service manager stops with SIGTERM: the same orderly stop (clients told, stacks returned), not a kill.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop.TrySetResult();
+        });
         await stop.Task;
+        Console.WriteLine("stopping");
         return 0;
     }
 }

@@ -14,6 +14,8 @@ public abstract class GameServerClientBase : IGameServerClient
     private readonly ConcurrentQueue<QueuedEvent> _queue = new();
     private readonly List<GameServerRoom> _rooms = new();
     private long _generation;
+    /// <summary>A room join whose users are still arriving in parts.</summary>
+    private (RoomInfo Room, List<UserInfo> Users)? _joining;
 
     public event Action<ConnectionResultArgs>? ConnectionResult;
     public event Action? ConnectionLost;
@@ -154,6 +156,7 @@ public abstract class GameServerClientBase : IGameServerClient
                 break;
             case QueuedEventKind.ConnectionLost:
                 OnConnectionLostDelivered();
+                _joining = null;
                 foreach (var room in _rooms)
                 {
                     room.IsJoined = false;
@@ -170,6 +173,14 @@ public abstract class GameServerClientBase : IGameServerClient
         }
     }
 
+    private void CompleteJoin(RoomInfo room, IEnumerable<UserInfo> users)
+    {
+        var joined = Upsert(room);
+        joined.IsJoined = true;
+        joined.SetUsers(users.Select(u => new GameServerUser(u.Id, u.Name)));
+        Raise(RoomJoined, joined);
+    }
+
     private void DeliverMessage(ProtocolMessage message)
     {
         switch (message)
@@ -184,10 +195,16 @@ public abstract class GameServerClientBase : IGameServerClient
                 Raise(RoomListUpdated, Rooms);
                 break;
             case RoomJoinedMessage m:
-                var joined = Upsert(m.Room);
-                joined.IsJoined = true;
-                joined.SetUsers(m.Users.Select(u => new GameServerUser(u.Id, u.Name)));
-                Raise(RoomJoined, joined);
+                _joining = m.MoreUsers ? (m.Room, new List<UserInfo>(m.Users)) : null;
+                if (!m.MoreUsers) CompleteJoin(m.Room, m.Users);
+                break;
+            case RoomUsersMessage m:
+                // The rest of a large room's users; the join counts once the last part is in.
+                if (_joining is not { } joining || joining.Room.Id != m.RoomId) break;
+                joining.Users.AddRange(m.Users);
+                if (m.MoreUsers) break;
+                _joining = null;
+                CompleteJoin(joining.Room, joining.Users);
                 break;
             case RoomLeftMessage m:
                 if (GetRoom(m.RoomId) is { } left)

@@ -39,6 +39,7 @@ public static class MessageTypes
     public const string LoginResult = "loginResult";
     public const string RoomList = "roomList";
     public const string RoomJoined = "roomJoined";
+    public const string RoomUsers = "roomUsers";
     public const string RoomLeft = "roomLeft";
     public const string UserEntered = "userEntered";
     public const string UserLeft = "userLeft";

@@ -19,10 +19,21 @@ public sealed record RoomListMessage(IReadOnlyList<RoomInfo> Rooms) : ProtocolMe
     public override MessageDirection Direction => MessageDirection.ServerToClient;
 }
 
-/// <summary>The user is now in the room; <see cref="Users"/> are everybody in it, the user included.</summary>
-public sealed record RoomJoinedMessage(RoomInfo Room, IReadOnlyList<UserInfo> Users) : ProtocolMessage
+/// <summary>
+/// The user is now in the room; <see cref="Users"/> are everybody in it, the user included. A room too full for one
+/// frame sends the first users here with <see cref="MoreUsers"/> set and the rest in <see cref="RoomUsersMessage"/>s
+/// (<see cref="RoomStateParts"/>); the join is complete with the part whose <c>MoreUsers</c> is false.
+/// </summary>
+public sealed record RoomJoinedMessage(RoomInfo Room, IReadOnlyList<UserInfo> Users, bool MoreUsers = false) : ProtocolMessage
 {
     public override string Type => MessageTypes.RoomJoined;
+    public override MessageDirection Direction => MessageDirection.ServerToClient;
+}
+
+/// <summary>More users of the room just joined, right after its <see cref="RoomJoinedMessage"/>.</summary>
+public sealed record RoomUsersMessage(int RoomId, IReadOnlyList<UserInfo> Users, bool MoreUsers) : ProtocolMessage
+{
+    public override string Type => MessageTypes.RoomUsers;
     public override MessageDirection Direction => MessageDirection.ServerToClient;
 }
 

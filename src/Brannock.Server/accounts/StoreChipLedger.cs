@@ -6,6 +6,10 @@ namespace Brannock.Server.Accounts;
 /// <summary>A table's chips in the store: buy-ins, cash-outs and hands are each one transaction there.</summary>
 public sealed class StoreChipLedger(IGameStore store, int tableId) : IChipLedger
 {
+    // Hand numbers start again with every run, so this run's mark keeps references unique across runs while a
+    // retried hand keeps its reference: a write that landed before its error is then not applied twice.
+    private readonly string _run = Guid.NewGuid().ToString("N");
+
     public long Balance(int userId) => store.GetAccount(userId)?.Balance ?? 0;
 
     public bool TryBuyIn(int userId, long amount, out string error)
@@ -29,11 +33,12 @@ public sealed class StoreChipLedger(IGameStore store, int tableId) : IChipLedger
 
     public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error)
     {
-        var hand = new HandSettlement(tableId, $"{tableId}-{handNumber}-{Guid.NewGuid():N}",
+        var hand = new HandSettlement(tableId, $"{tableId}-{handNumber}-{_run}",
             seats.Select(s => new SeatResult(s.UserId, s.StackChange, s.Won, s.HandRank, s.HandText,
                 Experience: s.Won ? 2 : 1)).ToArray());
         var status = store.SettleHand(hand);
-        error = status == SettleStatus.Settled ? "" : status.ToString();
-        return status == SettleStatus.Settled;
+        var recorded = status is SettleStatus.Settled or SettleStatus.AlreadySettled;
+        error = recorded ? "" : status.ToString();
+        return recorded;
     }
 }

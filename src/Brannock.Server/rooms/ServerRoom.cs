@@ -44,7 +44,7 @@ public sealed class ServerRoom
         if (user.IsGone) return;
         _users[user.Id] = user;
         Volatile.Write(ref _userCount, _users.Count);
-        user.Send(new RoomJoinedMessage(Info, _users.Values.Select(u => new UserInfo(u.Id, u.Name)).ToArray()));
+        foreach (var part in RoomStateParts.Join(Info, _users.Values.Select(u => new UserInfo(u.Id, u.Name)).ToArray())) user.Send(part);
         var entered = new UserEnteredMessage(Id, new UserInfo(user.Id, user.Name));
         foreach (var other in _users.Values)
             if (other != user) other.Send(entered);

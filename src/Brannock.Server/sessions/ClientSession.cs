@@ -20,12 +20,18 @@ public sealed class ClientSession : IMessageSink
     private Task? _writer;
     private int _closing;
     private volatile bool _dropBacklog;
+    // Chat has its own, much lower rate than requests: a room full of people reads every line.
+    private readonly TokenBucket _chatRate;
+    private bool _chatSlowedDown;
+
+    public const string ChatTooFast = "You are sending chat messages too fast. Wait a moment.";
 
     public ClientSession(FrameConnection connection, GameZone zone, string peer, int maxQueuedMessages = ProtocolLimits.MaxQueuedOutboundMessages)
     {
         _connection = connection;
         _zone = zone;
         _peer = peer;
+        _chatRate = new TokenBucket(ProtocolLimits.ChatLinesPerMinute / 60.0, ProtocolLimits.ChatBurst);
         _outbound = Channel.CreateBounded<ProtocolMessage>(new BoundedChannelOptions(maxQueuedMessages)
         {
             SingleReader = true,
@@ -207,10 +213,10 @@ public sealed class ClientSession : IMessageSink
                 SendObject(user, send);
                 break;
             case LoginMessage:
-                _zone.Log($"user {user.Id} logged in twice on one connection; ignored");
+                user.LogRefusal($"user {user.Id} logged in twice on one connection; ignored");
                 break;
             default:
-                _zone.Log($"user {user.Id} sent an unexpected '{message.Type}'; ignored");
+                user.LogRefusal($"user {user.Id} sent an unexpected '{LogText.ClientText(message.Type)}'; ignored");
                 break;
         }
     }
@@ -228,7 +234,7 @@ public sealed class ClientSession : IMessageSink
             var room = user.Room;
             if (room?.Table is not { } table || (request.RoomId != ExtensionConventions.CurrentRoom && request.RoomId != room.Id))
             {
-                _zone.Log($"user {user.Id} sent table command '{request.Command}' outside a table room; refused");
+                user.LogRefusal($"user {user.Id} sent table command '{LogText.ClientText(request.Command)}' outside a table room; refused");
                 return;
             }
             room.Queue.Post(() =>
@@ -237,16 +243,23 @@ public sealed class ClientSession : IMessageSink
             });
             return;
         }
-        _zone.Log($"user {user.Id} asked for unknown extension '{request.Extension}'");
+        user.LogRefusal($"user {user.Id} asked for unknown extension '{LogText.ClientText(request.Extension)}'");
     }
 
     private void Chat(ServerUser user, SendPublicMessageMessage chat)
     {
         var room = user.Room;
         if (room is null || (chat.RoomId != room.Id && chat.RoomId != ExtensionConventions.CurrentRoom)) return;
-        var text = chat.Text.Trim();
+        var text = ChatText.Clean(chat.Text);
         if (text.Length == 0) return;
-        if (text.Length > ProtocolLimits.MaxChatLength) text = text[..ProtocolLimits.MaxChatLength];
+        if (!_chatRate.TryTake())
+        {
+            user.LogRefusal($"user {user.Id} chats faster than {ProtocolLimits.ChatLinesPerMinute} lines a minute; line dropped");
+            if (!_chatSlowedDown) Send(new AdminMessageMessage(ChatTooFast));
+            _chatSlowedDown = true;
+            return;
+        }
+        _chatSlowedDown = false;
         var line = new PublicMessageMessage(room.Id, user.Id, user.Name, text);
         room.Queue.Post(() => room.Broadcast(line));
     }

@@ -27,7 +27,18 @@ public sealed partial class TableGame
     /// Dealt into the running hand, folded or not: the chips it put in are settled when the hand ends, so the seat
     /// (and its stack in the ledger) must stay until then.
     /// </summary>
-    private bool IsDealtIn(int seat) => _hand is { IsComplete: false } hand && hand.FindSeat(seat) is not null;
+    private bool IsDealtIn(int seat) => _hand is { } hand && (!hand.IsComplete || _settling) && hand.FindSeat(seat) is not null;
+
+    /// <summary>The finished hand waits for the store to take its result; nothing is dealt and nobody cashes out meanwhile.</summary>
+    private bool _settling;
+    private HandSettlementStep? _settler;
+
+    private void TellWaitingForStore()
+    {
+        foreach (var userId in _present.Keys) _output.Notice(userId, WaitingForStoreNotice);
+    }
+
+    public const string WaitingForStoreNotice = "The table is waiting to record the last hand. Play resumes in a moment.";
 
     private void StartHandWhenReady()
     {
@@ -229,7 +240,7 @@ public sealed partial class TableGame
             ActionCodes.Raise => (ActionKind.Raise, chips),
             _ => null,
         };
-        if (action is null) { Refuse(userId, command, $"unknown action '{code}'"); ResendOptions(seat); return; }
+        if (action is null) { Refuse(userId, command, $"unknown action '{LogText.ClientText(code)}'"); ResendOptions(seat); return; }
         var result = hand.Act(seat.Number, action.Value.Kind, action.Value.Amount);
         if (!result.IsAccepted)
         {
@@ -307,8 +318,19 @@ public sealed partial class TableGame
                 shown ? ClientCards.Rank(best) : -1, shown ? Card.Format(best.Cards) : "");
         }).ToArray();
 
-        var settled = _ledger.SettleHand(_handNumber, outcomes, out var error);
-        if (!settled) _options.Log($"table {RoomId}: hand {_handNumber} could not be settled: {error}");
+        _settling = true;
+        _settler ??= new HandSettlementStep(_ledger, _scheduler, _options.Log, $"table {RoomId}");
+        _settler.Settle(_handNumber, outcomes, TellWaitingForStore, settled =>
+        {
+            _settling = false;
+            CompleteHand(hand, before, settled);
+        });
+    }
+
+    /// <summary>The hand is recorded: stacks take its result, the history is written and the next hand follows.</summary>
+    private void CompleteHand(HoldemHand hand, Dictionary<int, long> before, bool settled)
+    {
+        var settlement = hand.Settlement!;
         foreach (var s in hand.Seats) _seats[s.Seat]!.Chips = settlement.FinalStacks[s.Seat];
 
         try { _options.Histories?.Write(Config.Name, hand.ToHistory()); }

@@ -1,6 +1,7 @@
 using Brannock.Poker;
 using Brannock.Protocol;
 using Brannock.Server.Config;
+using Brannock.Server.Hosting;
 using Brannock.Server.Rooms;
 
 namespace Brannock.Server.Tables;
@@ -20,6 +21,8 @@ public sealed partial class TableGame
     private readonly TableGameOptions _options;
     private readonly IRandomSource _shuffle;
     private readonly IRandomSource _botRandom;
+    private readonly Dictionary<int, RefusalLog> _refusalLogs = new();
+    private const int MaxRefusalLogs = 256;
 
     public TableGame(int roomId, TableConfig config, IRoomScheduler scheduler, ITableOutput output, IChipLedger ledger,
         TableGameOptions? options = null)
@@ -249,7 +252,14 @@ public sealed partial class TableGame
 
     private void Refuse(int userId, string command, string why, string? notice = null)
     {
-        _options.Log($"table {RoomId}: refused '{command}' from user {userId}: {why}");
+        if (!_refusalLogs.TryGetValue(userId, out var refusals))
+        {
+            // Kept past a leave, so leaving and coming back does not refill the budget; only absent users are forgotten.
+            if (_refusalLogs.Count >= MaxRefusalLogs)
+                foreach (var gone in _refusalLogs.Keys.Where(id => !_present.ContainsKey(id)).ToArray()) _refusalLogs.Remove(gone);
+            _refusalLogs[userId] = refusals = new RefusalLog(_options.Log, $"table {RoomId}, user {userId}");
+        }
+        refusals.Write(_scheduler.UtcNow, $"table {RoomId}: refused '{LogText.ClientText(command)}' from user {userId}: {why}");
         if (notice is not null) _output.Notice(userId, notice);
     }
 }

@@ -99,7 +99,7 @@ public sealed class GameZone : IAsyncDisposable
             error = check.Error;
             return null;
         }
-        var user = new ServerUser(check.UserId, check.UserName, check.Kind, sink);
+        var user = new ServerUser(check.UserId, check.UserName, check.Kind, sink) { Refusals = new RefusalLog(Log, $"user {check.UserId}") };
         ServerUser? previous;
         // Logins and logouts of one account take turns, so the session table and the stored presence agree.
         lock (AccountLock(user.Id))

@@ -1,5 +1,6 @@
 using Brannock.Data;
 using Brannock.Protocol;
+using Brannock.Server.Hosting;
 using Brannock.Server.Rooms;
 using Brannock.Server.Sessions;
 
@@ -28,6 +29,11 @@ public sealed class ServerUser
     public string Name { get; }
     public AccountKind Kind { get; }
     public IMessageSink Sink { get; }
+
+    /// <summary>Where this user's refused requests are logged, at a bounded rate; null logs nothing.</summary>
+    public RefusalLog? Refusals { get; init; }
+
+    public void LogRefusal(string line) => Refusals?.Write(DateTime.UtcNow, line);
 
     /// <summary>The room the user entered last; null before the first join lands and after leaving.</summary>
     public ServerRoom? Room => Volatile.Read(ref _room);

@@ -1,4 +1,5 @@
 using Brannock.Protocol;
+using Brannock.Server.Hosting;
 using Brannock.Server.Lobby;
 using Brannock.Server.Tables;
 
@@ -24,7 +25,7 @@ public sealed class TexasLoginExtension(GameZone zone)
             case ZoneRequests.GetGifts: user.SendObject(Name, zone.Gifts.Catalogue.Write()); break;
             case ZoneRequests.GetTopPlayers: SendTopPlayers(user, parameters); break;
             case ZoneRequests.PayForGift: ConfirmGiftPayment(user, parameters); break;
-            default: zone.Log($"{Name}: user {user.Id} sent '{command}', which this server does not offer"); break;
+            default: user.LogRefusal($"{Name}: user {user.Id} sent '{LogText.ClientText(command)}', which this server does not offer"); break;
         }
     }
 
@@ -48,7 +49,7 @@ public sealed class TexasLoginExtension(GameZone zone)
     {
         if (!p.TryGetInt(GameKeys.RoomInfoRequest.Id, out var id) || zone.FindRoom(id) is not { Table: { } table } room)
         {
-            zone.Log($"{ZoneRequests.GetRoomInfo} from user {user.Id}: no such table");
+            user.LogRefusal($"{ZoneRequests.GetRoomInfo} from user {user.Id}: no such table");
             return;
         }
         room.Queue.Post(() =>
@@ -62,7 +63,7 @@ public sealed class TexasLoginExtension(GameZone zone)
     {
         if (!p.TryGetInt(GameKeys.OtherProfileRequest.UserId, out var id) || zone.Profiles.OtherProfile(id) is not { } profile)
         {
-            zone.Log($"{ZoneRequests.GetProfile} from user {user.Id}: no such profile");
+            user.LogRefusal($"{ZoneRequests.GetProfile} from user {user.Id}: no such profile");
             return;
         }
         user.SendObject(Name, profile);

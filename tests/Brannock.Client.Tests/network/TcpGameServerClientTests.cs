@@ -314,6 +314,27 @@ public class TcpGameServerClientTests : IDisposable
     }
 
     [Fact]
+    public async Task A_room_sent_in_parts_is_joined_once_with_all_its_users()
+    {
+        var events = new ClientRecorder(_client);
+        var peer = await ConnectAsync(events);
+        var saloon = new RoomInfo(1, "Saloon", 2000, 2000, false);
+        var users = Enumerable.Range(1, 2000).Select(i => new UserInfo(i, "Player with a rather long name " + i)).ToArray();
+        var parts = RoomStateParts.Join(saloon, users);
+        Assert.True(parts.Count >= 2);
+
+        foreach (var part in parts.Take(parts.Count - 1)) await peer.SendAsync(part);
+        await peer.SendAsync(new AdminMessageMessage("between the parts"));
+        Wait.Until(_client, () => events.Events.Contains("admin:between the parts"), "the marker after the first parts");
+        Assert.False(_client.GetRoom(1)?.IsJoined ?? false); // not joined on a part of the list
+        await peer.SendAsync(parts[^1]);
+        Wait.Until(_client, () => _client.GetRoom(1)?.IsJoined == true, "the join");
+
+        Assert.Equal(2000, _client.GetRoom(1)!.Users.Count);
+        Assert.Single(events.Events, e => e.StartsWith("joined", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Connects_and_talks_over_tls()
     {
         using var certificate = SelfSigned("brannock.test");

@@ -64,6 +64,84 @@ public sealed class StandaloneHostTests : IDisposable
         Assert.DoesNotContain("backend:", host.StandardOutput);
     }
 
+    [Fact]
+    public void A_second_host_on_a_data_folder_in_use_exits_at_once_with_one_line()
+    {
+        using var first = HostRun.Start(_folder);
+        first.WaitForBackend();
+
+        using var second = HostRun.Start(_folder);
+        var exitCode = second.WaitForExit();
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal($"Brannock server cannot start: the data folder {_folder} is in use by another running server", second.StandardError.Trim());
+        Assert.DoesNotContain("returned", second.StandardOutput);
+        Assert.False(first.HasExited);
+    }
+
+    public static TheoryData<string> UnusableStarts => new() { "port in use", "data folder is a file" };
+
+    [Theory]
+    [MemberData(nameof(UnusableStarts))]
+    public void A_start_the_machine_does_not_allow_prints_one_line_and_exits_with_1(string what)
+    {
+        using var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var folder = _folder;
+        if (what == "data folder is a file")
+        {
+            Directory.CreateDirectory(_folder);
+            folder = Path.Combine(_folder, "not-a-folder");
+            File.WriteAllText(folder, "");
+        }
+
+        using var host = what == "port in use" ? HostRun.Start(folder, "--port", port) : HostRun.Start(folder);
+        var exitCode = host.WaitForExit();
+
+        Assert.Equal(1, exitCode);
+        var line = Assert.Single(host.StandardError.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Brannock server cannot start: ", line);
+    }
+
+    [Fact]
+    public async Task Sigterm_stops_the_host_like_ctrl_c_and_returns_the_seated_stacks()
+    {
+        using var host = HostRun.Start(_folder, "--bots", "2");
+        host.WaitForBackend();
+        var database = Path.Combine(_folder, "brannock.db");
+        await Brannock.Testing.Wait.UntilAsync(() => SeatedStacks(database) > 0, "bots to sit down", () => host.StandardOutput, Patience);
+
+        Terminate(host.ProcessId);
+        var exitCode = host.WaitForExit();
+
+        Assert.Equal(0, exitCode);
+        Assert.Contains("table stacks to their owners at shutdown", host.StandardOutput);
+        Assert.Equal(0, SeatedStacks(database));
+    }
+
+    private static long SeatedStacks(string database)
+    {
+        if (!File.Exists(database)) return 0;
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={database};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM table_stacks WHERE amount > 0;";
+        try { return (long)command.ExecuteScalar()!; }
+        catch (Microsoft.Data.Sqlite.SqliteException) { return 0; } // the schema is not there yet
+    }
+
+    /// <summary>Sends SIGTERM the way a service manager would.</summary>
+    private static void Terminate(int processId)
+    {
+        var info = new ProcessStartInfo("kill") { UseShellExecute = false };
+        info.ArgumentList.Add("-TERM");
+        info.ArgumentList.Add(processId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var kill = Process.Start(info)!;
+        Assert.True(kill.WaitForExit(Patience));
+        Assert.Equal(0, kill.ExitCode);
+    }
+
     private static Task<HttpResponseMessage> SignInAsync(HttpClient http) =>
         http.PostAsync("/sandbox/identity/signin", new FormUrlEncodedContent(new Dictionary<string, string>
         {
@@ -82,6 +160,8 @@ public sealed class StandaloneHostTests : IDisposable
 
         public string StandardOutput { get { lock (_stdout) return _stdout.ToString(); } }
         public string StandardError { get { lock (_stderr) return _stderr.ToString(); } }
+        public int ProcessId => _process.Id;
+        public bool HasExited => _process.HasExited;
 
         public static HostRun Start(string dataFolder, params string[] extra)
         {

@@ -33,6 +33,8 @@ internal static class MessageSamples
         yield return new LoginResultMessage(true, "", 42, "Ann Lee");
         yield return new RoomListMessage(new[] { new RoomInfo(1, "Saloon", 120, 1000, false), new RoomInfo(7, "Table 7", 3, 9, true) });
         yield return new RoomJoinedMessage(new RoomInfo(7, "Table 7", 2, 9, true), new[] { new UserInfo(42, "Ann"), new UserInfo(43, "Bo") });
+        yield return new RoomJoinedMessage(new RoomInfo(1, "Saloon", 3, 2000, false), new[] { new UserInfo(42, "Ann") }, MoreUsers: true);
+        yield return new RoomUsersMessage(1, new[] { new UserInfo(43, "Bo"), new UserInfo(44, "Cy") }, MoreUsers: false);
         yield return new RoomLeftMessage(7);
         yield return new UserEnteredMessage(7, new UserInfo(44, "Cy"));
         yield return new UserLeftMessage(7, 44, "Cy");

@@ -30,15 +30,16 @@ public sealed class StalledReaderTests
             await stalled.SendAsync($$$"""{"type":"sendObject","userIds":[{{{stalledId}}}],"object":{"_cmd":"note","text":"{{{filler}}}"}}""");
         await stalled.SendAsync("""{"type":"ping"}""");
 
-        // The others chat on; each line also lands in the stalled client's queue until it overflows.
+        // The others send on (objects: chat has a much lower rate of its own); each one also lands in the stalled
+        // client's queue until it overflows.
         var lines = 0;
         while (!FellBehind(arena) && lines < 2 * QueueLimit)
         {
             var speaker = lines % 2 == 0 ? arena.Good : arena.Watcher;
             var listener = speaker == arena.Good ? arena.Watcher : arena.Good;
             var line = "line " + lines++;
-            await speaker.SendAsync($$"""{"type":"sendPublicMessage","roomId":2,"text":"{{line}}"}""");
-            await listener.WaitForAsync(m => Type(m) == "publicMessage" && m.GetProperty("text").GetString() == line, line);
+            await speaker.SendAsync($$$"""{"type":"sendObject","userIds":[{{{stalledId}}},{{{listener.UserId}}}],"object":{"_cmd":"note","text":"{{{line}}}"}}""");
+            await listener.WaitForAsync(m => Type(m) == "objectReceived" && m.GetProperty("object").GetProperty("text").GetString() == line, line);
         }
         await arena.Good.WaitUntilAsync(() => arena.Server.Zone.FindUser(stalledId) is null, "the stalled connection to be closed");
         Assert.True(FellBehind(arena), "no close for falling behind was logged");

@@ -26,7 +26,9 @@ public sealed class TableHarness
 
     public static readonly TimeSpan TurnTimeout = Timing.TurnNormal + Timing.TurnGrace + TimeSpan.FromMilliseconds(1);
 
-    public TableHarness(ulong seed = 1, int seats = 6, Func<TableGameOptions, TableGameOptions>? options = null)
+    /// <param name="ledger">Stands between the table and <see cref="Ledger"/> (a store that fails, say); null uses it directly.</param>
+    public TableHarness(ulong seed = 1, int seats = 6, Func<TableGameOptions, TableGameOptions>? options = null,
+        Func<MemoryChipLedger, IChipLedger>? ledger = null)
     {
         Config = new TableConfig { Name = "Test", SmallBlind = 10, BigBlind = 20, MaxBuyIn = 2000, Seats = seats };
         var chosen = new TableGameOptions
@@ -36,7 +38,7 @@ public sealed class TableHarness
             BotRandom = new SeededRandomSource(seed + 1000),
             Log = Log.Add,
         };
-        Table = new TableGame(RoomId, Config, Scheduler, Output, Ledger, options?.Invoke(chosen) ?? chosen);
+        Table = new TableGame(RoomId, Config, Scheduler, Output, ledger?.Invoke(Ledger) ?? Ledger, options?.Invoke(chosen) ?? chosen);
     }
 
     public TableConfig Config { get; }
