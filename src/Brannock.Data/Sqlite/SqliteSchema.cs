@@ -105,6 +105,31 @@ internal static class SqliteSchema
             at        INTEGER NOT NULL
         );
         """,
+        """
+        CREATE TABLE reward_tickets (
+            user_id           INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            connected_seconds INTEGER NOT NULL DEFAULT 0,
+            prize             INTEGER NOT NULL DEFAULT 0,
+            used              INTEGER NOT NULL DEFAULT 0
+        );
+
+        CREATE TABLE reward_bonus_cards (
+            user_id     INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            cards       TEXT NOT NULL DEFAULT '',
+            hands_since INTEGER NOT NULL DEFAULT 0,
+            cash_outs   INTEGER NOT NULL DEFAULT 0
+        );
+
+        CREATE TABLE house_accounts (
+            name   TEXT PRIMARY KEY,
+            amount INTEGER NOT NULL CHECK (amount >= 0)
+        );
+
+        CREATE TABLE reward_draws (
+            draw_id TEXT PRIMARY KEY,
+            at      INTEGER NOT NULL
+        );
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)

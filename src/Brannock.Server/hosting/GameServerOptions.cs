@@ -1,5 +1,6 @@
 using Brannock.Protocol;
 using Brannock.Server.Config;
+using Brannock.Server.Rewards;
 using Brannock.Server.Tables;
 
 namespace Brannock.Server.Hosting;
@@ -28,5 +29,7 @@ public sealed record GameServerOptions
     public int OutboundQueueLimit { get; init; } = ProtocolLimits.MaxQueuedOutboundMessages;
     /// <summary>The number this server has in the backend's server list (buddies see it).</summary>
     public int ServerId { get; init; } = 1;
+    /// <summary>Scratch tickets, bonus cards, lottery and jackpot rules.</summary>
+    public RewardSettings Rewards { get; init; } = new();
     public Action<string> Log { get; init; } = Console.WriteLine;
 }

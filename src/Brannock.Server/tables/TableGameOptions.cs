@@ -11,6 +11,8 @@ public sealed record TableGameOptions
     public IRandomSource? BotRandom { get; init; }
     /// <summary>Receives each finished hand (hand-history writing); may be null.</summary>
     public IHandHistorySink? Histories { get; init; }
+    /// <summary>Share of every pot, in basis points (1/10,000), that goes into the jackpot pool; 0 takes none.</summary>
+    public int JackpotShareBasisPoints { get; init; }
     public Action<string> Log { get; init; } = _ => { };
 }
 

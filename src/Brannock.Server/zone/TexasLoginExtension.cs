@@ -21,6 +21,9 @@ public sealed class TexasLoginExtension(GameZone zone)
             case ZoneRequests.SetProfile: user.SendObject(Name, zone.Profiles.OwnProfile(user.Id, zone.GlobalJackpot)); break;
             case ZoneRequests.GetProfile: SendOtherProfile(user, parameters); break;
             case ZoneRequests.GetBuddyRoom: SendBuddyRoom(user, parameters); break;
+            case ZoneRequests.TicketUpdate: zone.Rewards.Handle(user.Id, command, parameters); break;
+            case ZoneRequests.DropBonusCard: zone.Rewards.Handle(user.Id, command, parameters); break;
+            case ZoneRequests.CashOut: zone.Rewards.Handle(user.Id, command, parameters); break;
             default: zone.Log($"{Name}: user {user.Id} sent '{command}', which this server does not offer"); break;
         }
     }
