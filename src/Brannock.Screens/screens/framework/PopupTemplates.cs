@@ -22,6 +22,7 @@ public static class PopupTemplates
     public const string FACEBOOK_CONNECT_PANEL = "FacebookConnectPanel";
     public const string LOW_BALANCE_PANEL = "LowBalanceAlertPanel";
     public const string PROMOTION_PANEL = "PromotionPanel";
+    public const string DAILY_BONUS_PANEL = "DailyBonusPanel";
 
     /// <summary>The template "layouts/popups/<paramref name="name"/>", or null when there is none or it does not
     /// parse (logged).</summary>
