@@ -10,8 +10,9 @@ public sealed class BonusCardView : Behaviour
 {
     public const string CARD_BACK = "bonus-cards-back";
 
-    private Sprite? _cardSprite = null;
-    [OptionalBinding] private Node? _dropButton = null;
+    // Five slots share one layout, so each finds its own parts below itself rather than by name.
+    [NoBinding] private Sprite? _cardSprite;
+    [NoBinding] private Node? _dropButton;
     [NoBinding] private CardData? _card;
 
     public event Action<CardData>? onDropCard;
@@ -20,7 +21,12 @@ public sealed class BonusCardView : Behaviour
     public Sprite? CardSprite => _cardSprite;
     public Node? DropButton => _dropButton;
 
-    protected override void Awake() => ClearSlot();
+    protected override void Awake()
+    {
+        _cardSprite = Node.Find("CardSprite")?.GetBehaviour<Sprite>();
+        _dropButton = Node.Find("DropButton");
+        ClearSlot();
+    }
 
     public void FillSlot(CardData? card)
     {

@@ -9,8 +9,9 @@ namespace Brannock.Screens.Rewards;
 /// <summary>One of the ticket's nine pads: an amount under a cover that fades away when tapped.</summary>
 public sealed class ScratchPad : Behaviour
 {
-    private Label? _prizeLabel = null;
-    [OptionalBinding] private Node? _cover = null;
+    // Nine pads share one layout, so each finds its own parts below itself rather than by name.
+    [NoBinding] private Label? _prizeLabel;
+    [NoBinding] private Node? _cover;
     private double _prize;
 
     public event Action<ScratchPad>? onClick;
@@ -23,6 +24,12 @@ public sealed class ScratchPad : Behaviour
             _prize = value;
             if (_prizeLabel is not null) _prizeLabel.Text = "$" + Utility.NumberFormatRound(value);
         }
+    }
+
+    protected override void Awake()
+    {
+        _prizeLabel = Node.Find("PrizeLabel")?.GetBehaviour<Label>();
+        _cover = Node.Find("Cover");
     }
 
     public bool IsWinning { get; set; }
