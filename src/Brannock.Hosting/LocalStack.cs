@@ -3,6 +3,7 @@ using Brannock.Data;
 using Brannock.Data.Sqlite;
 using Brannock.Server.Config;
 using Brannock.Server.Hosting;
+using Brannock.Server.Rewards;
 using Brannock.Server.Tables;
 using Microsoft.Extensions.Configuration;
 
@@ -22,6 +23,8 @@ public sealed record LocalStackOptions
     public bool AllowDevelopmentGuests { get; init; }
     /// <summary>The tables' pauses and turn times; null keeps the game's normal ones (tests shorten them).</summary>
     public TableTiming? Timing { get; init; }
+    /// <summary>The rewards' rules; null reads them from the environment (section "Rewards") over the defaults.</summary>
+    public RewardSettings? Rewards { get; init; }
     public Action<string> Log { get; init; } = Console.WriteLine;
 }
 
@@ -53,7 +56,8 @@ public sealed class LocalStack : IAsyncDisposable
         Directory.CreateDirectory(options.DataFolder);
         var store = SqliteGameStore.Open(Path.Combine(options.DataFolder, "brannock.db"));
         // Embedded defaults, overlaid by the environment (Backend__Salt=…), so a deployment sets its own secrets.
-        var backendOptions = BackendOptions.FromConfiguration(new ConfigurationBuilder().AddEnvironmentVariables().Build());
+        var environment = new ConfigurationBuilder().AddEnvironmentVariables().Build();
+        var backendOptions = BackendOptions.FromConfiguration(environment);
         backendOptions.Url = $"http://{options.Address}:{options.BackendPort}";
         backendOptions.DataFolder = options.DataFolder;
         backendOptions.Store = store;
@@ -69,6 +73,7 @@ public sealed class LocalStack : IAsyncDisposable
             Timing = options.Timing ?? new TableTiming(),
             HandHistoryFolder = options.WriteHandHistories ? Path.Combine(options.DataFolder, "hands") : null,
             Tables = options.TablesFile is { } file ? TableConfigFile.Load(file) : null,
+            Rewards = options.Rewards ?? RewardSettingsConfig.Read(environment),
             Log = options.Log,
         };
         var backend = await BackendHost.StartAsync(backendOptions).ConfigureAwait(false);

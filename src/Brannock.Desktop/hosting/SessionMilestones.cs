@@ -16,6 +16,7 @@ internal sealed class SessionMilestones
     private TableData? _table;
     private int _seat = -1;
     private bool _holeCardsShown;
+    private double _scratchPrize;
 
     public SessionMilestones(World world) =>
         world.Scenes.SceneLoaded += name => Log.Info($"Scene \"{name}\" shown");
@@ -31,6 +32,11 @@ internal sealed class SessionMilestones
             _signedInUserId = profile.UserId;
             Log.Info($"Signed in as user {profile.UserId} (\"{profile.Name}\")");
             Reached?.Invoke(SessionMilestone.SignedIn);
+        }
+        if (GameParams.HasInstance && GameParams.Instance.ScratchPrize != _scratchPrize)
+        {
+            _scratchPrize = GameParams.Instance.ScratchPrize;
+            if (_scratchPrize > 0) Log.Info($"Scratch ticket of {_scratchPrize} waiting");
         }
         var table = GameParams.HasInstance ? GameParams.Instance.CurrentTable : null;
         if (!ReferenceEquals(table, _table))

@@ -69,6 +69,7 @@ public static class PopupTemplates
         }
         var p = popup.LocalPosition;
         popup.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, depth);
+        Log.Info($"Popup \"{template.Name}\" opened");
         return popup;
     }
 }

@@ -12,12 +12,14 @@ public sealed class JackpotInfoBar : Behaviour
     public const string BACKGROUND_TEXTURE = "Textures/progressive-jackpot-panel";
 
     private Label? _jackpotLabel = null;
-    [OptionalBinding] private TextureWidget? _bgTex = null;
+    // Several bars may share a screen, so each finds its own background below itself.
+    [NoBinding] private TextureWidget? _bgTex;
 
     public Label? JackpotLabel => _jackpotLabel;
 
     protected override void Start()
     {
+        _bgTex = Node.Find("BgTex")?.GetBehaviour<TextureWidget>();
         if (_bgTex is not null && ScreenTextures.Load(World, BACKGROUND_TEXTURE) is { } texture) _bgTex.Texture = texture;
     }
 

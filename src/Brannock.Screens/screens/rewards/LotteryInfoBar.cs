@@ -15,7 +15,8 @@ public sealed class LotteryInfoBar : Behaviour
     public const string DIGIT_SPRITE = "digital-";
 
     private Node? _digits = null;
-    [OptionalBinding] private TextureWidget? _bgTex = null;
+    // Several bars may share a screen, so each finds its own background below itself.
+    [NoBinding] private TextureWidget? _bgTex;
     [NoBinding] private readonly List<Sprite> _digitSprites = new();
 
     /// <summary>The clock the bar reads; tests set it.</summary>
@@ -25,6 +26,7 @@ public sealed class LotteryInfoBar : Behaviour
 
     protected override void Start()
     {
+        _bgTex = Node.Find("BgTex")?.GetBehaviour<TextureWidget>();
         if (_bgTex is not null && ScreenTextures.Load(World, BACKGROUND_TEXTURE) is { } texture) _bgTex.Texture = texture;
         if (_digits is not null)
             _digitSprites.AddRange(_digits.Children.Select(c => c.GetBehaviour<Sprite>()).OfType<Sprite>());

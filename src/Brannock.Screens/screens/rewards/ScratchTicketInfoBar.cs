@@ -20,7 +20,8 @@ public sealed class ScratchTicketInfoBar : Behaviour
     [OptionalBinding] private Slider? _progressBar = null;
     [OptionalBinding] private Node? _claimButton = null;
     [OptionalBinding] private Node? _redArrow = null;
-    [OptionalBinding] private TextureWidget? _bgTex = null;
+    // Several bars may share a screen, so each finds its own background below itself.
+    [NoBinding] private TextureWidget? _bgTex;
     private double _shownPrize = -1;
 
     public Slider? ProgressBar => _progressBar;
@@ -29,6 +30,7 @@ public sealed class ScratchTicketInfoBar : Behaviour
 
     protected override void Start()
     {
+        _bgTex = Node.Find("BgTex")?.GetBehaviour<TextureWidget>();
         if (_bgTex is not null && ScreenTextures.Load(World, BACKGROUND_TEXTURE) is { } texture) _bgTex.Texture = texture;
         Redraw();
     }
