@@ -250,3 +250,38 @@ public sealed class LotteryAndJackpotTests
         Assert.Equal("Jackpot value won $31,250,000!", panel.FooterLabel!.Text);
     }
 }
+
+public sealed class RewardBarsTests
+{
+    [Fact]
+    public void The_free_chips_bars_show_the_hourly_digits_from_utc_the_jackpot_and_the_ticket_state()
+    {
+        using var w = new Brannock.Screens.Tests.Lobby.LobbyWorld();
+        w.EnterLobby();
+        w.Lobby.OnClickFreeChips();
+        w.Frames(130);
+        var lottery = w.Ui.GetBehaviourInChildren<LotteryInfoBar>()!;
+        lottery.UtcNow = () => new DateTime(2026, 5, 1, 14, 5, 30, DateTimeKind.Utc);
+        w.Params.GlobalJackpot = 31_250_000;
+        w.Params.ScratchPrize = 0;
+        w.Frames(2);
+
+        Assert.Equal(["digital-5", "digital-4", "digital-2", "digital-9"], lottery.Digits.Select(d => d.SpriteName));
+        Assert.Equal("$31,250,000", w.Ui.GetBehaviourInChildren<JackpotInfoBar>()!.JackpotLabel!.Text);
+        var ticket = w.Ui.GetBehaviourInChildren<ScratchTicketInfoBar>()!;
+        Assert.False(ticket.ClaimButton!.ActiveSelf);
+        Assert.True(ticket.ProgressBar!.Node.ActiveSelf);
+
+        w.Params.ScratchPrize = 2_000_000;
+        w.Frames(2);
+        Assert.True(ticket.ClaimButton.ActiveSelf);
+        Assert.False(ticket.ProgressBar.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(10, 0.5f)]
+    [InlineData(30, 1f)]
+    [InlineData(0, 0f)]
+    public void The_ticket_bar_fills_over_twenty_minutes(double minutes, float expected) =>
+        Assert.Equal(expected, ScratchTicketInfoBar.Progress(TimeSpan.FromMinutes(minutes)), 5);
+}
