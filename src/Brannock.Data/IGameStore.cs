@@ -5,7 +5,7 @@ namespace Brannock.Data;
 /// SQLite implements it today (<see cref="Sqlite.SqliteGameStore"/>); another database plugs in behind the same
 /// interface. Every operation is safe to call from several threads.
 /// </summary>
-public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore, IGiftStore, IExperienceStore
+public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore, IGiftStore, IExperienceStore, IRewardStore
 {
 }
 
@@ -101,7 +101,7 @@ public interface IChipStore
 
     /// <summary>
     /// Writes a finished hand: stack changes and statistics in one transaction. Refused unless every seat has a
-    /// stack, no stack goes below zero and the changes sum to zero. A hand id already settled at the table is refused.
+    /// stack, no stack goes below zero and the changes sum to minus the jackpot share (which goes to the pool). A hand id already settled at the table is refused.
     /// </summary>
     SettleStatus SettleHand(HandSettlement hand);
 

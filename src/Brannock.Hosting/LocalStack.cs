@@ -3,6 +3,7 @@ using Brannock.Data;
 using Brannock.Data.Sqlite;
 using Brannock.Server.Config;
 using Brannock.Server.Hosting;
+using Brannock.Server.Rewards;
 using Brannock.Server.Tables;
 using Microsoft.Extensions.Configuration;
 
@@ -28,6 +29,8 @@ public sealed record LocalStackOptions
     public TableTiming? Timing { get; init; }
     /// <summary>How newcomers and players back from sitting out join a running game.</summary>
     public BlindEntry BlindEntry { get; init; } = BlindEntry.PostBigBlind;
+    /// <summary>The rewards' rules; null reads them from the environment (section "Rewards") over the defaults.</summary>
+    public RewardSettings? Rewards { get; init; }
     public Action<string> Log { get; init; } = Console.WriteLine;
 }
 
@@ -77,7 +80,8 @@ public sealed class LocalStack : IAsyncDisposable
     {
         var store = SqliteGameStore.Open(Path.Combine(options.DataFolder, "brannock.db"));
         // Embedded defaults, overlaid by the environment (Backend__Salt=…), so a deployment sets its own secrets.
-        var backendOptions = BackendOptions.FromConfiguration(new ConfigurationBuilder().AddEnvironmentVariables().Build());
+        var environment = new ConfigurationBuilder().AddEnvironmentVariables().Build();
+        var backendOptions = BackendOptions.FromConfiguration(environment);
         backendOptions.Url = $"http://{options.Address}:{options.BackendPort}";
         backendOptions.DataFolder = options.DataFolder;
         backendOptions.Store = store;
@@ -96,6 +100,7 @@ public sealed class LocalStack : IAsyncDisposable
             BlindEntry = options.BlindEntry,
             HandHistoryFolder = options.WriteHandHistories ? Path.Combine(options.DataFolder, "hands") : null,
             Tables = options.TablesFile is { } file ? TableConfigFile.Load(file) : null,
+            Rewards = options.Rewards ?? RewardSettingsConfig.Read(environment),
             Log = options.Log,
         };
         BackendHost? backend = null;

@@ -75,6 +75,8 @@ public sealed class BotAccountTests : IDisposable
             downgrade.CommandText = "DROP TABLE IF EXISTS house_accounts; DROP TABLE IF EXISTS received_gifts; " +
                                     "DROP TABLE IF EXISTS hand_kinds; DROP TABLE IF EXISTS experience_ledger; " +
                                     "DROP TABLE IF EXISTS achievements; ALTER TABLE presence DROP COLUMN room_id; " +
+                                    "DROP TABLE IF EXISTS reward_tickets; DROP TABLE IF EXISTS reward_bonus_cards; " +
+                                    "DROP TABLE IF EXISTS reward_draws; " +
                                     "PRAGMA user_version = 1;";
             downgrade.ExecuteNonQuery();
             downgrade.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'password_hash';";

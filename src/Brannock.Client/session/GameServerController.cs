@@ -31,6 +31,8 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     private string _xtName = "";
     private int _lobbyRoomId = -1;
     private int _usersOnline;
+    // The account the waiting scratch ticket was won by (GameParams.UserId then); null when none waits.
+    private string? _ticketAccount;
     private bool _connectionLostPending;
 
     public event ConnectionHandler? onConnection;
@@ -401,7 +403,7 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
             ? (int)Math.Clamp(Math.Truncate(online), int.MinValue, int.MaxValue)
             : 0;
         if (_connection is { IsConnected: true } client) client.RequestRoomList();
-        GameParams.Instance.ScratchTicketTime = SessionClock.UtcNow;
+        KeepPendingTicketOverLogin(GameParams.Instance);
         onLoginStatus?.Invoke(true, "");
     }
 
@@ -421,9 +423,32 @@ public sealed partial class GameServerController : Singleton<GameServerControlle
     {
         var prize = KeyedRead.Number(data, GameKeys.Ticket.Prize);
         var p = GameParams.Instance;
+        // The server sends a waiting ticket again after every login: the same ticket is one badge, not two.
+        var known = p.ScratchPrize == prize && _ticketAccount == p.UserId
+            && p.FreeChipsNotifications.Contains(GameParams.NOTIFICATION_TYPE_SCRATCH_TICKET);
         p.ScratchPrize = prize;
-        p.AddNotification(GameParams.NOTIFICATION_TYPE_SCRATCH_TICKET);
+        _ticketAccount = p.UserId;
+        if (!known) p.AddNotification(GameParams.NOTIFICATION_TYPE_SCRATCH_TICKET);
         onScratchTicket?.Invoke(prize);
+    }
+
+    /// <summary>
+    /// Every login starts a new ticket interval, but a ticket won and not yet used by this same account (a purchase,
+    /// a server change, a reconnect) stays claimable with its badge; another account's ticket is dropped.
+    /// </summary>
+    private void KeepPendingTicketOverLogin(GameParams p)
+    {
+        var pending = p.ScratchPrize;
+        var sameAccount = _ticketAccount is not null && _ticketAccount == p.UserId;
+        p.ScratchTicketTime = SessionClock.UtcNow;
+        if (pending > 0 && sameAccount)
+        {
+            p.ScratchPrize = pending;
+            return;
+        }
+        if (_ticketAccount is null) return;
+        _ticketAccount = null;
+        p.RemoveNotificationsByType(GameParams.NOTIFICATION_TYPE_SCRATCH_TICKET);
     }
 
     private void OnCashOut(KeyedObject data)

@@ -17,5 +17,8 @@ public sealed record SeatResult(
     string HandText = "",
     long Experience = 0);
 
-/// <summary>One finished hand at a table. <see cref="HandId"/> makes settlement idempotent per table.</summary>
-public sealed record HandSettlement(long TableId, string HandId, IReadOnlyList<SeatResult> Seats);
+/// <summary>
+/// One finished hand at a table. <see cref="HandId"/> makes settlement idempotent per table. The seats' changes
+/// sum to minus <see cref="JackpotShare"/>, the chips that go from the pots into the house's jackpot pool.
+/// </summary>
+public sealed record HandSettlement(long TableId, string HandId, IReadOnlyList<SeatResult> Seats, long JackpotShare = 0);

@@ -50,7 +50,7 @@ public sealed partial class SqliteGameStore
         long sum = 0;
         foreach (var seat in hand.Seats)
             sum = checked(sum + seat.StackChange);
-        if (sum != 0)
+        if (hand.JackpotShare < 0 || sum != -hand.JackpotShare)
             return SettleStatus.ChipsNotConserved;
 
         return _db.Write((connection, transaction) =>
@@ -87,6 +87,8 @@ public sealed partial class SqliteGameStore
                     ("$won", seat.Won ? 1 : 0), ("$change", seat.StackChange), ("$rank", seat.HandRank),
                     ("$text", seat.HandText ?? ""), ("$xp", Math.Max(0, seat.Experience)), ("$user", seat.UserId));
             }
+            if (hand.JackpotShare > 0)
+                AddToHouse(connection, transaction, HouseAccounts.Jackpot, hand.JackpotShare);
             connection.Execute(transaction, "INSERT INTO settled_hands (table_id, hand_id, at) VALUES ($table, $hand, $at);",
                 ("$table", hand.TableId), ("$hand", hand.HandId), ("$at", Now));
             return SettleStatus.Settled;

@@ -159,6 +159,27 @@ internal static class SqliteSchema
 
         ALTER TABLE presence ADD COLUMN room_id INTEGER NOT NULL DEFAULT -1;
         """,
+        """
+        CREATE TABLE reward_tickets (
+            user_id           INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            connected_seconds INTEGER NOT NULL DEFAULT 0,
+            prize             INTEGER NOT NULL DEFAULT 0,
+            used              INTEGER NOT NULL DEFAULT 0
+        );
+
+        CREATE TABLE reward_bonus_cards (
+            user_id     INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            cards       TEXT NOT NULL DEFAULT '',
+            hands_since INTEGER NOT NULL DEFAULT 0,
+            cash_outs   INTEGER NOT NULL DEFAULT 0
+        );
+
+        -- The jackpot pool is a house account (made by the migration before this one).
+        CREATE TABLE reward_draws (
+            draw_id TEXT PRIMARY KEY,
+            at      INTEGER NOT NULL
+        );
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)

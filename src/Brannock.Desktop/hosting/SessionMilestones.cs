@@ -26,6 +26,7 @@ internal sealed class SessionMilestones
     private bool _signedInAgain;
     private bool _balanceGrown;
     private readonly HashSet<string> _popupsShown = new(StringComparer.Ordinal);
+    private double _scratchPrize;
 
     public SessionMilestones(World world)
     {
@@ -53,6 +54,12 @@ internal sealed class SessionMilestones
         ObservePopup<ProfilePanel>("Profile");
         ObservePopup<LeaderboardPanel>("Leaderboard");
         ObservePopup<OnlineFriendsPanel>("Online friends");
+        ObservePopup<Screens.Rewards.DailyBonusPanel>("Daily bonus");
+        if (GameParams.HasInstance && GameParams.Instance.ScratchPrize != _scratchPrize)
+        {
+            _scratchPrize = GameParams.Instance.ScratchPrize;
+            if (_scratchPrize > 0) Log.Info($"Scratch ticket of {_scratchPrize} waiting");
+        }
         var table = GameParams.HasInstance ? GameParams.Instance.CurrentTable : null;
         if (!ReferenceEquals(table, _table))
         {

@@ -44,6 +44,7 @@ public sealed class ProfileService(IGameStore store, string avatarUrlFormat)
             CountryId = account.CountryId,
             ConsecutiveDays = account.DailyBonusStreak,
             GlobalJackpot = globalJackpot,
+            BonusCards = RewardPayloads.CardList(store.GetBonusCards(userId)),
         }.Write();
     }
 

@@ -31,11 +31,11 @@ public sealed class StoreChipLedger(IGameStore store, int tableId) : IChipLedger
         return Balance(userId);
     }
 
-    public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error)
+    public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error, long jackpotShare = 0)
     {
         var hand = new HandSettlement(tableId, $"{tableId}-{handNumber}-{_run}",
             seats.Select(s => new SeatResult(s.UserId, s.StackChange, s.Won, s.HandRank, s.HandText,
-                Experience: s.Won ? 2 : 1)).ToArray());
+                Experience: s.Won ? 2 : 1)).ToArray(), jackpotShare);
         var status = store.SettleHand(hand);
         var recorded = status is SettleStatus.Settled or SettleStatus.AlreadySettled;
         error = recorded ? "" : status.ToString();

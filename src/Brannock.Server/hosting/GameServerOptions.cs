@@ -1,6 +1,7 @@
 using Brannock.Protocol;
 using Brannock.Server.Config;
 using Brannock.Server.Social;
+using Brannock.Server.Rewards;
 using Brannock.Server.Tables;
 
 namespace Brannock.Server.Hosting;
@@ -44,5 +45,7 @@ public sealed record GameServerOptions
     public ExperienceRules Experience { get; init; } = new();
     /// <summary>The clock of gift offers and the leaderboard timer (virtual in tests).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>Scratch tickets, bonus cards, lottery and jackpot rules.</summary>
+    public RewardSettings Rewards { get; init; } = new();
     public Action<string> Log { get; init; } = Console.WriteLine;
 }

@@ -17,7 +17,7 @@ internal sealed class HandSettlementStep(IChipLedger ledger, IRoomScheduler sche
     /// Settles now if the store allows, else later; <paramref name="waiting"/> runs once when the first attempt fails,
     /// <paramref name="done"/> once the store has answered (with whether it accepted the hand).
     /// </summary>
-    public void Settle(long handNumber, IReadOnlyList<SeatOutcome> outcomes, Action waiting, Action<bool> done)
+    public void Settle(long handNumber, IReadOnlyList<SeatOutcome> outcomes, long jackpotShare, Action waiting, Action<bool> done)
     {
         var failures = 0;
         var delay = FirstRetry;
@@ -29,7 +29,7 @@ internal sealed class HandSettlementStep(IChipLedger ledger, IRoomScheduler sche
             string error;
             try
             {
-                settled = ledger.SettleHand(handNumber, outcomes, out error);
+                settled = ledger.SettleHand(handNumber, outcomes, out error, jackpotShare);
             }
             catch (Exception e)
             {

@@ -14,8 +14,11 @@ public interface IChipLedger
     /// <summary>Moves the whole table stack back to the balance; returns the new balance.</summary>
     long CashOut(int userId);
 
-    /// <summary>Writes a finished hand's stack changes (they sum to zero) in one go.</summary>
-    bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error);
+    /// <summary>
+    /// Writes a finished hand's stack changes in one go; they sum to minus <paramref name="jackpotShare"/>, which
+    /// goes into the jackpot pool in the same step.
+    /// </summary>
+    bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error, long jackpotShare = 0);
 }
 
 /// <summary>What a finished hand meant for one seated player.</summary>

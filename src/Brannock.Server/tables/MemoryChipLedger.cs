@@ -6,6 +6,7 @@ public sealed class MemoryChipLedger : IChipLedger
     private readonly Dictionary<int, long> _balances = new();
     private readonly Dictionary<int, long> _stacks = new();
     private readonly object _gate = new();
+    private long _jackpotPool;
 
     public long DefaultBalance { get; init; } = 1_000_000;
 
@@ -24,10 +25,16 @@ public sealed class MemoryChipLedger : IChipLedger
         lock (_gate) return _stacks.GetValueOrDefault(userId);
     }
 
-    /// <summary>All chips this ledger holds: balances plus stacks.</summary>
+    /// <summary>Chips taken from pots into the jackpot pool.</summary>
+    public long JackpotPool
+    {
+        get { lock (_gate) return _jackpotPool; }
+    }
+
+    /// <summary>All chips this ledger holds: balances, stacks and the jackpot pool.</summary>
     public long Total
     {
-        get { lock (_gate) return _balances.Values.Sum() + _stacks.Values.Sum(); }
+        get { lock (_gate) return _balances.Values.Sum() + _stacks.Values.Sum() + _jackpotPool; }
     }
 
     public bool TryBuyIn(int userId, long amount, out string error)
@@ -55,14 +62,15 @@ public sealed class MemoryChipLedger : IChipLedger
         }
     }
 
-    public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error)
+    public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error, long jackpotShare = 0)
     {
         lock (_gate)
         {
-            if (seats.Sum(s => s.StackChange) != 0) { error = "The hand's chips do not add up."; return false; }
+            if (jackpotShare < 0 || seats.Sum(s => s.StackChange) != -jackpotShare) { error = "The hand's chips do not add up."; return false; }
             foreach (var s in seats)
                 if (_stacks.GetValueOrDefault(s.UserId) + s.StackChange < 0) { error = $"Stack of {s.UserId} would go negative."; return false; }
             foreach (var s in seats) _stacks[s.UserId] = _stacks.GetValueOrDefault(s.UserId) + s.StackChange;
+            _jackpotPool += jackpotShare;
             error = "";
             return true;
         }

@@ -16,6 +16,7 @@ public sealed partial class TableGame
     private bool _holesSent;
     private bool _handsShown;
     private readonly Dictionary<int, List<int>> _uncontestedPots = new();
+    private IReadOnlyDictionary<int, long>? _jackpotShares;
 
     public HoldemHand? CurrentHand => _hand;
     public long HandsPlayed { get; private set; }
@@ -150,7 +151,14 @@ public sealed partial class TableGame
     private static int PotNumber(int potIndex) => MakePotFields.FirstPotNumber + potIndex;
 
     private long FinalStack(int seat) =>
-        _hand!.Settlement?.FinalStacks.GetValueOrDefault(seat) ?? _hand.FindSeat(seat)?.Stack ?? 0;
+        (_hand!.Settlement?.FinalStacks.GetValueOrDefault(seat) ?? _hand.FindSeat(seat)?.Stack ?? 0) - JackpotShareOf(seat);
+
+    private long JackpotShareOf(int seat)
+    {
+        if (_hand?.Settlement is not { } settlement) return 0;
+        _jackpotShares ??= JackpotShares.Of(_hand, settlement, _options.JackpotShareBasisPoints);
+        return _jackpotShares.GetValueOrDefault(seat);
+    }
 
     private void MirrorAward(HandEvent e)
     {
@@ -311,36 +319,39 @@ public sealed partial class TableGame
         var before = hand.Seats.ToDictionary(s => s.Seat, s => s.StartingStack);
         var outcomes = hand.Seats.Select(s =>
         {
-            var change = settlement.FinalStacks[s.Seat] - s.StartingStack;
+            var change = settlement.FinalStacks[s.Seat] - JackpotShareOf(s.Seat) - s.StartingStack;
             var won = settlement.Pots.Any(p => p.Winners.Contains(s.Seat));
             var shown = settlement.ShownHands.TryGetValue(s.Seat, out var best);
             return new SeatOutcome(_seats[s.Seat]!.UserId, change, won,
                 shown ? ClientCards.Rank(best) : -1, shown ? Card.Format(best.Cards) : "");
         }).ToArray();
 
+        var share = hand.Seats.Sum(s => JackpotShareOf(s.Seat));
         _settling = true;
         _settler ??= new HandSettlementStep(_ledger, _scheduler, _options.Log, $"table {RoomId}");
-        _settler.Settle(_handNumber, outcomes, TellWaitingForStore, settled =>
+        _settler.Settle(_handNumber, outcomes, share, TellWaitingForStore, settled =>
         {
             _settling = false;
-            CompleteHand(hand, before, settled);
+            CompleteHand(hand, before, settled, share);
         });
     }
 
     /// <summary>The hand is recorded: stacks take its result, the history is written and the next hand follows.</summary>
-    private void CompleteHand(HoldemHand hand, Dictionary<int, long> before, bool settled)
+    private void CompleteHand(HoldemHand hand, Dictionary<int, long> before, bool settled, long share)
     {
         var settlement = hand.Settlement!;
-        foreach (var s in hand.Seats) _seats[s.Seat]!.Chips = settlement.FinalStacks[s.Seat];
+        var players = hand.Seats.ToDictionary(s => s.Seat, s => (_seats[s.Seat]!.UserId, _seats[s.Seat]!.IsBot));
+        foreach (var s in hand.Seats) _seats[s.Seat]!.Chips = FinalStack(s.Seat);
 
         try { _options.Histories?.Write(Config.Name, hand.ToHistory()); }
         catch (Exception e) { _options.Log(LogText.Failure($"table {RoomId}: hand history not written", e)); }
 
+        var after = hand.Seats.ToDictionary(s => s.Seat, s => FinalStack(s.Seat));
         _hand = null;
+        _jackpotShares = null;
         HandsPlayed++;
-        var after = hand.Seats.ToDictionary(s => s.Seat, s => settlement.FinalStacks[s.Seat]);
         AfterHand();
-        HandFinished?.Invoke(new FinishedHand(_handNumber, hand, before, after, settled));
+        HandFinished?.Invoke(new FinishedHand(_handNumber, hand, before, after, settled, share, players));
 
         var pause = _options.Timing.BetweenHands + _options.Timing.PerPot * settlement.Pots.Count;
         _startPending = true;

@@ -15,6 +15,8 @@ public sealed record TableGameOptions
     public IHandHistorySink? Histories { get; init; }
     /// <summary>How a newcomer or a player back from sitting out joins a running game.</summary>
     public BlindEntry BlindEntry { get; init; } = BlindEntry.PostBigBlind;
+    /// <summary>Share of every pot, in basis points (1/10,000), that goes into the jackpot pool; 0 takes none.</summary>
+    public int JackpotShareBasisPoints { get; init; }
     public Action<string> Log { get; init; } = _ => { };
 }
 

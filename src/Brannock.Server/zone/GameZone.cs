@@ -4,7 +4,9 @@ using Brannock.Protocol;
 using Brannock.Server.Accounts;
 using Brannock.Server.Auth;
 using Brannock.Server.Config;
+using Brannock.Poker;
 using Brannock.Server.Hosting;
+using Brannock.Server.Rewards;
 using Brannock.Server.Rooms;
 using Brannock.Server.Sessions;
 using Brannock.Server.Social;
@@ -35,6 +37,9 @@ public sealed class GameZone : IAsyncDisposable
 
         Lobby = new ServerRoom(1, options.LobbyName, options.LobbyMaxUsers, NewQueue());
         _rooms[Lobby.Id] = Lobby;
+        Rewards = new Rewards.Rewards(Lobby.Queue, store, Profiles, new ZoneRewardOutput(this), options.Rewards,
+            new CryptoRandomSource(), Log);
+        var jackpotShare = options.Rewards.Enabled ? options.Rewards.JackpotShareBasisPoints : 0;
         var tables = options.Tables ?? TableConfigFile.Default();
         IHandHistorySink? histories = options.HandHistoryFolder is { } folder ? new PhhHistorySink(folder) : null;
         Gifts = new GiftExchange(options.Gifts ?? GiftCatalogue.Default(), store, this, options.Clock, options.GiftOfferLifetime);
@@ -45,8 +50,10 @@ public sealed class GameZone : IAsyncDisposable
         {
             var room = new ServerRoom(nextId++, config.Name, config.Seats + ProtocolLimits.MaxTableWatchers, NewQueue());
             room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, room.Id),
-                new TableGameOptions { Timing = options.Timing, Away = options.Away, BlindEntry = options.BlindEntry, Histories = histories, Log = options.Log });
+                new TableGameOptions { Timing = options.Timing, Away = options.Away, BlindEntry = options.BlindEntry, Histories = histories, Log = options.Log, JackpotShareBasisPoints = jackpotShare });
             Experience.Attach(room, room.Table);
+            var tableId = room.Id;
+            room.Table.HandFinished += finished => Rewards.HandFinished(tableId, finished);
             _rooms[room.Id] = room;
         }
         // Chips left on tables by an earlier run go back to their owners before anyone sits down.
@@ -67,7 +74,9 @@ public sealed class GameZone : IAsyncDisposable
     public int UsersOnline => _users.Count;
     public IEnumerable<ServerRoom> Rooms => _rooms.Values;
     public IEnumerable<ServerRoom> Tables => _rooms.Values.Where(r => r.IsGame);
-    public long GlobalJackpot { get; set; } = 25_000_000;
+    public Rewards.Rewards Rewards { get; }
+    /// <summary>The progressive jackpot pool now.</summary>
+    public long GlobalJackpot => Rewards.Jackpot.Pool;
 
     public ServerRoom? FindRoom(int id) => _rooms.GetValueOrDefault(id);
 
@@ -121,6 +130,7 @@ public sealed class GameZone : IAsyncDisposable
             LogOut(previous);
             previous.Sink.Close(CloseReasons.LoggedInElsewhere);
         }
+        Rewards.Connected(user.Id);
         return user;
     }
 
@@ -131,6 +141,7 @@ public sealed class GameZone : IAsyncDisposable
         {
             // A session replaced by a newer login ends later; the account is online again by then.
             if (!_users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user))) return;
+            Rewards.Disconnected(user.Id);
             try { Store.MarkOffline(user.Id); } catch (Exception e) { Log($"logout bookkeeping of user {user.Id} failed", e); }
         }
     }

@@ -25,6 +25,9 @@ public sealed class TexasLoginExtension(GameZone zone)
             case ZoneRequests.GetGifts: user.SendObject(Name, zone.Gifts.Catalogue.Write()); break;
             case ZoneRequests.GetTopPlayers: SendTopPlayers(user, parameters); break;
             case ZoneRequests.PayForGift: ConfirmGiftPayment(user, parameters); break;
+            case ZoneRequests.TicketUpdate: zone.Rewards.Handle(user.Id, command, parameters); break;
+            case ZoneRequests.DropBonusCard: zone.Rewards.Handle(user.Id, command, parameters); break;
+            case ZoneRequests.CashOut: zone.Rewards.Handle(user.Id, command, parameters); break;
             default: user.LogRefusal($"{Name}: user {user.Id} sent '{LogText.ClientText(command)}', which this server does not offer"); break;
         }
     }

@@ -21,6 +21,8 @@ public sealed partial class GameFlowSmokeTests
 
     // The lobby's "Play Now" button on a 1280 × 720 window at the screen's origin.
     private static readonly (int X, int Y) PlayNow = (224, 308);
+    // The daily bonus popup's close button there.
+    private static readonly (int X, int Y) DailyBonusClose = (896, 162);
 
     private static readonly TimeSpan SignInLimit = TimeSpan.FromSeconds(40);
     private static readonly TimeSpan ClickAnswerLimit = TimeSpan.FromSeconds(5);
@@ -75,11 +77,15 @@ public sealed partial class GameFlowSmokeTests
         using var input = XTestInput.Open(display);
         input.FocusGameWindow("Brannock Poker");
 
+        // The first lobby of a sign-in shows the daily bonus over the buttons; it is closed first.
+        output.Require("/DailyBonusPanel\" opened", SignInLimit, "The lobby showing the daily bonus");
+
         // The lobby says when it is shown, not when its buttons take input; a click that lands before then is
         // repeated until the table is joined.
         string? joined = null;
         for (var attempt = 0; attempt < ClickAttempts && joined is null && !output.Ended; attempt++)
         {
+            Click(input, DailyBonusClose);
             Click(input, PlayNow);
             joined = output.WaitFor("Scene \"GameRoom\" shown", ClickAnswerLimit);
         }

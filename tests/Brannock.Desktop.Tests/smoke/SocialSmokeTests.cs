@@ -61,6 +61,7 @@ public sealed partial class SocialSmokeTests
         output.Require("Scene \"MainLobby\" shown", Limit, "Signing in with the sandbox identity");
         using var input = XTestInput.Open(display);
         input.FocusGameWindow("Brannock Poker");
+        LobbyWelcome.CloseDailyBonus(output, input);
         switch (flow)
         {
             case Flow.Leaderboard:

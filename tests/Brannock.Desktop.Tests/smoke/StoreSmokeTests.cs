@@ -76,6 +76,7 @@ public sealed partial class StoreSmokeTests
         var run = Run(screen, data, temp.File("table-store.png"), "store-shown", output =>
         {
             output.Require("Signed in as user", SignInLimit, "Signing in with the stored name");
+            LobbyWelcome.CloseDailyBonus(output, screen);
             Retry(output, screen, PlayNow, "Scene \"GameRoom\" shown", "Play Now");
             Retry(output, screen, TableBuyChips, "Chip store shown", "the table's Buy Chips");
         }, keepAs: "table-store-shown");
@@ -106,6 +107,7 @@ public sealed partial class StoreSmokeTests
     private static void OpenStore(GameOutput output, string display)
     {
         output.Require("Signed in as user", SignInLimit, "Signing in with the stored name");
+        LobbyWelcome.CloseDailyBonus(output, display);
         Retry(output, display, LobbyBuyChips, "Chip store shown", "the lobby's Buy Chips");
     }
 

@@ -42,6 +42,28 @@ public sealed class GameOutput
         }
     }
 
+    /// <summary>How many lines so far hold the text.</summary>
+    public int Count(string text)
+    {
+        lock (_lines) return _lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    /// <summary>Waits until more than <paramref name="seen"/> lines hold the text; false when they did not come.</summary>
+    public bool WaitForMore(string text, int seen, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        lock (_lines)
+        {
+            while (true)
+            {
+                if (_lines.Count(l => l.Contains(text, StringComparison.Ordinal)) > seen) return true;
+                var left = timeout - clock.Elapsed;
+                if (_ended || left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_lines, left);
+            }
+        }
+    }
+
     /// <summary>Like <see cref="WaitFor"/>, but a line that does not come fails the test, naming the step.</summary>
     public string Require(string text, TimeSpan timeout, string step) =>
         WaitFor(text, timeout) ?? throw new TimeoutException(

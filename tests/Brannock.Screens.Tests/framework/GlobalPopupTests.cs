@@ -67,8 +67,21 @@ public sealed class GlobalPopupTests
         Assert.Equal(0, popup.LocalPosition.Y);
     }
 
+    /// <summary>The popups the game does not ship a template for yet: only these can be missing.</summary>
+    public static TheoryData<string, string, float> UnshippedOpeners()
+    {
+        var data = new TheoryData<string, string, float>();
+        using var w = new ScreensWorld();
+        foreach (var row in Openers)
+        {
+            var (which, template, depth) = ((string)row[0], (string)row[1], (float)row[2]);
+            if (w.World.Resources.LoadText(PopupTemplates.FOLDER + template) is null) data.Add(which, template, depth);
+        }
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(Openers))]
+    [MemberData(nameof(UnshippedOpeners))]
     public void A_popup_whose_template_is_missing_is_skipped(string which, string template, float depth)
     {
         _ = depth;

@@ -69,6 +69,7 @@ public sealed class JackpotTests
     public void Without_a_jackpot_template_the_winner_is_taken_but_no_popup_appears()
     {
         using var w = Lobby(withTemplate: false);
+        w.Screen.JackpotPanelTemplate = null;
         Win(w, "Ann", 1000);
         w.Run(10.5f);
 

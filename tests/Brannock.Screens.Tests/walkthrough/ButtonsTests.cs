@@ -122,29 +122,17 @@ public sealed class ButtonsTests
     }
 
     [Theory]
-    [InlineData("MainPanel/BonusCardsButton", ComingSoon.BONUS_CARDS)]
-    [InlineData("MainPanel/ClaimButton", ComingSoon.SCRATCH_TICKETS)]
-    public void A_free_chips_button_without_its_popup_says_it_is_coming_and_with_it_opens_it(string button, string message)
+    [InlineData("MainPanel/BonusCardsButton", PopupTemplates.BONUS_CARDS_PANEL)]
+    [InlineData("MainPanel/ScratchTicketBar/ClaimButton", PopupTemplates.TICKET_PANEL)]
+    public void A_free_chips_button_opens_its_popup_and_says_nothing(string button, string popup)
     {
-        using (var w = FreeChips())
-        {
-            w.Params.ScratchPrize = 1500;
-            w.Tap(button);
-            w.Frames(2);
-            Assert.Equal([message], w.PopupTexts);
-        }
-
-        using var built = new LobbyWorld();
-        FakeTemplates.AddAll(built.Resources);
-        built.EnterLobby();
-        built.Lobby.OnClickFreeChips();
-        built.Frames(130);
-        built.Params.ScratchPrize = 1500;
-        built.Tap(button);
-        built.Frames(2);
-        Assert.Empty(built.PopupTexts);
-        var popup = button.EndsWith("ClaimButton") ? PopupTemplates.TICKET_PANEL : PopupTemplates.BONUS_CARDS_PANEL;
-        Assert.Contains(built.Ui.Children, c => c.Name == popup && !c.IsDestroyed);
+        using var w = FreeChips();
+        w.Params.ScratchPrize = 1500;
+        w.Frames(2);
+        w.Tap(button);
+        w.Frames(2);
+        Assert.Empty(w.PopupTexts);
+        Assert.Contains(w.Ui.Children, c => c.Name == popup && !c.IsDestroyed);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class BotTableSimulationTests
     private sealed record Setup(int Seats, int Bots, ulong Seed, int Hands);
 
     [Fact]
-    public void A_hundred_thousand_bot_hands_conserve_chips_end_and_send_well_formed_messages()
+    public void A_hundred_thousand_bot_hands_with_a_jackpot_share_conserve_chips_end_and_send_well_formed_messages()
     {
         var setups = new[]
         {
@@ -47,9 +47,10 @@ public sealed class BotTableSimulationTests
 
         Assert.All(results, r => Assert.True(r.Problems.Count == 0, string.Join("\n", r.Problems.Take(5))));
         Assert.True(results.Sum(r => r.Hands) >= 100_000, $"{results.Sum(r => r.Hands)} hands");
+        Assert.All(results, r => Assert.True(r.JackpotPool > 0, "no pot fed the jackpot pool"));
     }
 
-    private sealed record Outcome(int Hands, List<string> Problems);
+    private sealed record Outcome(int Hands, List<string> Problems, long JackpotPool);
 
     private static Outcome Play(Setup setup)
     {
@@ -64,6 +65,7 @@ public sealed class BotTableSimulationTests
             Shuffle = new SeededRandomSource(setup.Seed),
             BotRandom = new SeededRandomSource(setup.Seed + 100),
             Log = log.Add,
+            JackpotShareBasisPoints = 50,
         });
         PlayerProfile Bot(int i) => new() { UserId = 100 + i, Name = "Bot " + i, IsBot = true };
         for (var i = 0; i < setup.Bots; i++) table.SeatBot(Bot(i), 200 + 150 * i);
@@ -76,7 +78,8 @@ public sealed class BotTableSimulationTests
             hands++;
             if (!finished.Settled) problems.Add($"hand {finished.HandNumber} was not settled");
             if (!finished.Hand.IsComplete) problems.Add($"hand {finished.HandNumber} did not end");
-            if (finished.StacksBefore.Values.Sum() != finished.StacksAfter.Values.Sum()) problems.Add($"hand {finished.HandNumber} changed the chips");
+            if (finished.StacksBefore.Values.Sum() != finished.StacksAfter.Values.Sum() + finished.JackpotShare)
+                problems.Add($"hand {finished.HandNumber} changed the chips");
             if (finished.StacksAfter.Values.Any(v => v < 0)) problems.Add($"hand {finished.HandNumber} left a negative stack");
             if (ledger.Total != total) problems.Add($"the ledger's total moved in hand {finished.HandNumber}");
             foreach (var (_, text) in output.Texts)
@@ -95,6 +98,6 @@ public sealed class BotTableSimulationTests
         scheduler.RunWhile(() => hands < setup.Hands && problems.Count == 0);
         if (hands < setup.Hands && problems.Count == 0) problems.Add($"the table stopped after {hands} hands");
         problems.AddRange(log.Where(l => l.Contains("refused", StringComparison.Ordinal)).Take(3));
-        return new Outcome(hands, problems);
+        return new Outcome(hands, problems, ledger.JackpotPool);
     }
 }

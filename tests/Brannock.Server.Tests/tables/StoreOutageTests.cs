@@ -14,10 +14,10 @@ public sealed class StoreOutageTests
         public bool TryBuyIn(int userId, long amount, out string error) => inner.TryBuyIn(userId, amount, out error);
         public long CashOut(int userId) => inner.CashOut(userId);
 
-        public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error)
+        public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error, long jackpotShare = 0)
         {
             if (Attempts++ < failures) throw new IOException("database or disk is full");
-            return inner.SettleHand(handNumber, seats, out error);
+            return inner.SettleHand(handNumber, seats, out error, jackpotShare);
         }
     }
 

@@ -57,6 +57,8 @@ public class BasicScene : Behaviour
 
     public LayoutTemplate? AdminMsgPanelTemplate { get => _adminMsgPanel; set => _adminMsgPanel = value; }
 
+    public LayoutTemplate? JackpotPanelTemplate { get => _jackpotPanel; set => _jackpotPanel = value; }
+
     /// <summary>Whether the bonus-cards popup can open here (it has a template).</summary>
     protected bool HasBonusCardsPanel => _bonusCardsPanel is not null;
 

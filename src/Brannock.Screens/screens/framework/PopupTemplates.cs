@@ -23,6 +23,7 @@ public static class PopupTemplates
     public const string LOW_BALANCE_PANEL = "LowBalanceAlertPanel";
     public const string PROMOTION_PANEL = "PromotionPanel";
     public const string RECONNECTING_PANEL = "ReconnectingPanel";
+    public const string DAILY_BONUS_PANEL = "DailyBonusPanel";
 
     /// <summary>The template "layouts/popups/<paramref name="name"/>", or null when there is none or it does not
     /// parse (logged).</summary>
@@ -69,6 +70,7 @@ public static class PopupTemplates
         }
         var p = popup.LocalPosition;
         popup.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, depth);
+        Log.Info($"Popup \"{template.Name}\" opened");
         return popup;
     }
 }

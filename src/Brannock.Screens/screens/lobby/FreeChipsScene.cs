@@ -12,6 +12,7 @@ public sealed class FreeChipsScene : BasicScene
 {
     public const string BONUS_CARDS_TEXTURE = "Textures/bonus-card-panel";
     public const string BACKGROUND_TEXTURE = "Textures/lobby-background";
+    public const string NO_DAILY_BONUS = "The daily bonus is not known yet: sign in again to see it.";
 
     private TextureWidget? _backgroundPanel = null;
     private TextureWidget? _bonusCardsTex = null;
@@ -29,6 +30,13 @@ public sealed class FreeChipsScene : BasicScene
     {
         if (HasBonusCardsPanel) OnBonusCards();
         else OnAdminMessage(ComingSoon.BONUS_CARDS);
+    }
+
+    /// <summary>Shows the daily bonus the backend described at sign-in.</summary>
+    public void OnClickDailyBonus()
+    {
+        if (GameParams.Instance.DailyBonus is null) OnAdminMessage(NO_DAILY_BONUS);
+        else PopupTemplates.Create(PopupTemplates.Find(World, PopupTemplates.DAILY_BONUS_PANEL), Parent, PopupDepths.BONUS_CARDS);
     }
 
     /// <summary>Opens the scratch ticket with the pending prize; nothing is pending without one.</summary>

@@ -200,7 +200,8 @@ public sealed class MainLobbyScene : BasicScene
             var phrase = ReminderPhrases[Random.Next(ReminderPhrases.Count)];
             notifications.Schedule(DAILY_BONUS_TITLE, profile.Name + ", " + phrase, bonus.TimeLeft * 60f);
         }
-        _dailyBonusPanel?.SetActive(true);
+        if (_dailyBonusPanel is not null) _dailyBonusPanel.SetActive(true);
+        else PopupTemplates.Create(PopupTemplates.Find(World, PopupTemplates.DAILY_BONUS_PANEL), Parent, PopupDepths.BONUS_CARDS);
         p.IsDailyBonusChecked = true;
     }
 
