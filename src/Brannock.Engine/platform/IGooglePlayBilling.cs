@@ -1,6 +1,6 @@
 namespace Brannock.Engine;
 
-/// <summary>A product as the device's store lists it: its id, its title and the localised price the player pays.</summary>
+/// <summary>One entry of the device store's catalogue; the price text is already formatted for the player's locale.</summary>
 public sealed record BillingProduct(string ProductId, string Title, string Price);
 
 /// <summary>A completed store purchase: what the store signed (<see cref="PurchaseData"/>, a JSON text) and its

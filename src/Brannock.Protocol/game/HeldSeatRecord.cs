@@ -14,8 +14,8 @@ public sealed record HeldSeatRecord(int RoomId, int Seat, double Chips, bool InH
 
     public static KeyedArray WriteAll(IEnumerable<HeldSeatRecord> seats) => new(seats.Select(s => KeyedValue.From(s.Write())));
 
-    /// <summary>The seats of a "logOK"; none when the key is absent (an older server). An entry that is not a
-    /// whole seat record is skipped, so one bad entry cannot hide the others.</summary>
+    /// <summary>Seats held for the player at login; an older server omits the key, which reads as an empty list.
+    /// A malformed entry is dropped on its own so the rest still come back.</summary>
     public static IReadOnlyList<HeldSeatRecord> ReadAll(KeyedObject loginOk)
     {
         if (!loginOk.TryGetArray(GameKeys.Login.Seats, out var array)) return Array.Empty<HeldSeatRecord>();

@@ -1,13 +1,13 @@
 namespace Brannock.Protocol;
 
-/// <summary>The keyed messages of the rewards: scratch ticket, bonus cards, cash-out, lottery and jackpot.</summary>
+/// <summary>Builds the side-game messages in one place, so the server and client agree on every key.</summary>
 public static class RewardPayloads
 {
     public static KeyedObject Ticket(double prize) =>
         ExtensionPayloads.Xml(ZoneMessages.Ticket, (GameKeys.Ticket.Prize, WireField.Amount(prize)));
 
-    /// <param name="cards">The bonus cards now held, each in the bonus-card text form.</param>
-    /// <param name="awarded">The new card (bonus-card text), or null when the message only restates the cards.</param>
+    /// <param name="cards">Every card the player holds after this change, in the dashed suit-value form.</param>
+    /// <param name="awarded">The card just won, or null for a plain refresh of the hand.</param>
     public static KeyedObject BonusCard(IEnumerable<string> cards, string? awarded) =>
         ExtensionPayloads.Xml(ZoneMessages.BonusCard,
             (GameKeys.BonusCards.Cards, CardList(cards)),

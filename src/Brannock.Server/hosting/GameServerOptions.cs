@@ -45,7 +45,7 @@ public sealed record GameServerOptions
     public ExperienceRules Experience { get; init; } = new();
     /// <summary>The clock of gift offers and the leaderboard timer (virtual in tests).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
-    /// <summary>Scratch tickets, bonus cards, lottery and jackpot rules.</summary>
+    /// <summary>Timings, odds and prize tables of the side games.</summary>
     public RewardSettings Rewards { get; init; } = new();
     public Action<string> Log { get; init; } = Console.WriteLine;
 }

@@ -7,8 +7,8 @@ using Brannock.Server.Rooms;
 namespace Brannock.Server.Rewards;
 
 /// <summary>
-/// The hourly lottery: at each full hour (UTC) every connected player may win by the settings' chance; winners are
-/// credited under a reference of the hour, so a restart within the hour neither draws nor pays again.
+/// Draws once per UTC hour among connected players, each by the configured chance. The credit reference carries the
+/// hour, so a restart inside the same hour cannot draw or pay a second time.
 /// </summary>
 public sealed class HourlyLottery(IRoomScheduler scheduler, IGameStore store, IRewardOutput output, RewardSettings settings,
     IRandomSource random, Action<string> log)

@@ -21,7 +21,7 @@ public sealed record ExperienceRules
         [PocketJacks] = 5, [PocketTens] = 5, [AceKing] = 5, [Flush] = 40,
     };
 
-    /// <summary>The experience at which each level starts; the level is the index of the last threshold reached.</summary>
+    /// <summary>Level thresholds in ascending experience; a player's level is the highest index not above their XP.</summary>
     public IReadOnlyList<long> LevelThresholds { get; init; } =
     [
         -1, 0, 500, 1_000, 2_000, 4_000, 7_000, 10_000, 15_000, 20_000, 27_000, 34_000, 42_000, 50_000, 60_000, 70_000,

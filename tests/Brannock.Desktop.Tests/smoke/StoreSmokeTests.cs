@@ -4,9 +4,9 @@ using Brannock.Desktop.Tests.Support;
 namespace Brannock.Desktop.Tests.Smoke;
 
 /// <summary>
-/// Buying chips in the real executable with real clicks: lobby → Buy Chips → the cheapest package → the sandbox
-/// checkout's Buy, after which the game signs in again and the lobby shows the balance grown by the package's
-/// chips. Three runs over one data folder stop at the store, at the checkout and at the grown balance, each
+/// A purchase driven through the real executable by clicks: lobby → Buy Chips → cheapest package → sandbox
+/// checkout → Buy, ending back in the lobby with the package's chips added to the balance. Three runs over one
+/// data folder stop at the store, at the checkout and at the grown balance, each
 /// leaving its frame to look at.
 /// </summary>
 public sealed partial class StoreSmokeTests

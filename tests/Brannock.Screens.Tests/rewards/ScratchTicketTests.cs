@@ -31,7 +31,7 @@ public sealed class ScratchTicketTests
     [InlineData(3_000_000)]
     [InlineData(250_000)]
     [InlineData(10_000_000)]
-    public void A_ticket_shows_the_prize_on_exactly_three_pads_and_no_other_amount_more_than_twice(double prize)
+    public void Only_the_prize_amount_forms_a_triple_on_the_pads(double prize)
     {
         for (var seed = 0; seed < 20; seed++)
         {
@@ -63,7 +63,7 @@ public sealed class ScratchTicketTests
     }
 
     [Fact]
-    public void Tapping_the_six_decoys_first_completes_only_at_the_ninth_tap()
+    public void Decoys_scratched_first_delay_completion_until_every_pad_is_open()
     {
         using var w = Lobby();
         var ticket = Open(w, 3_000_000);

@@ -98,7 +98,7 @@ public sealed class LobbySocialBarsTests
         Assert.Equal(BuddyData.UNKNOWN_SERVER, tile.ServerLabel!.Text);
 
         w.Frames(180);
-        // The tiles glide in and settle centred, in the bar's own list; the lobby's pages stay where they were.
+        // The slide moves only this bar's panel into its resting place; the lobby's page scroll must not shift.
         Assert.Equal(0f, bar.GridPanel!.ClipCenter.Y);
         Assert.InRange(tile.Node.WorldPosition.X, -101f, -99f);
         Assert.Equal(0f, w.Find("MainPanel/GridPanel").LocalPosition.X);

@@ -144,7 +144,7 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
-    public void A_guest_sees_the_connect_hint_and_no_tile()
+    public void Guest_viewer_gets_only_the_connect_prompt_in_the_gifts_grid()
     {
         using var t = SeatedTable(facebook: false);
         Catalogue(t, 2, 2);
@@ -205,7 +205,7 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
-    public void Ones_own_seat_shows_no_buddy_buttons_and_a_guest_pressing_one_is_asked_to_connect()
+    public void Own_profile_hides_buddy_buttons_and_a_guest_tapping_one_gets_the_connect_prompt()
     {
         using var t = SeatedTable(facebook: false);
         Open(t, 0);

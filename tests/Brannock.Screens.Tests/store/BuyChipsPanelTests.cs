@@ -96,7 +96,7 @@ public sealed class BuyChipsPanelTests
     }
 
     [Fact]
-    public void A_bought_package_is_verified_then_the_player_signs_in_again_and_the_lobby_shows_the_servers_balance()
+    public void Verified_purchase_restarts_the_session_and_the_lobby_takes_the_balance_from_the_server()
     {
         using var s = new StoreLobby(points: 25_000);
         s.OpenStore();
@@ -111,7 +111,7 @@ public sealed class BuyChipsPanelTests
         Assert.Equal(["consume com.orvell.brannock.1009"], s.Billing.Calls.Where(c => c.StartsWith("consume", StringComparison.Ordinal)));
         Assert.Equal(ScreenNames.LOGIN_SCENE, s.W.CurrentScene);
 
-        // The sign-in again: the balance comes from the game server.
+        // Second session: whatever the local credit showed, the lobby must end on the server's figure.
         s.W.Reply("initMobi/", Lobby.LobbyReplies.InitMobi());
         s.W.AcceptConnection();
         s.W.AcceptLogin();

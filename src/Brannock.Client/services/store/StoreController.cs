@@ -4,10 +4,9 @@ using Brannock.Engine;
 namespace Brannock.Client.Services;
 
 /// <summary>
-/// Sells the backend's chip packages through the device's billing client (<see cref="IGooglePlayBilling"/>): it
-/// matches the store's products to the packages, starts purchases, has each completed purchase verified by the
-/// backend, credits the chips locally and then signs the player in again, so the balance shown comes from the
-/// game server. The backend credits each order once; the client's credit is display only.
+/// Bridges the backend's chip packages and the device billing client (<see cref="IGooglePlayBilling"/>). After a
+/// purchase clears verification the chips are added locally only for display, and the session restarts so the
+/// authoritative balance is read back from the game server; the backend is what credits an order, once.
 /// <para>
 /// Every purchase waiting for verification is its own entry with its own request, so a reply can only ever settle
 /// the purchase it was asked about; the entries are kept on disk until settled. A purchase is consumed only once
@@ -40,13 +39,13 @@ public sealed class StoreController : Singleton<StoreController>
     /// <summary>A synchronisation ended, matched or not; see <see cref="IsSyncronized"/> and <see cref="SyncFailed"/>.</summary>
     public event Action? onSyncronized;
 
-    /// <summary>The product list has been fetched and matched to the packages since the last reset.</summary>
+    /// <summary>True once the store catalogue has been loaded and paired with our packages; reset clears it.</summary>
     public bool IsSyncronized { get => _isSyncronized; set => _isSyncronized = value; }
 
     /// <summary>The last synchronisation could not reach the store: the screens say the store is unavailable.</summary>
     public bool SyncFailed { get; private set; }
 
-    /// <summary>Purchases waiting for the backend's verification, oldest first.</summary>
+    /// <summary>Unsettled purchases in arrival order; they survive restarts until the backend answers.</summary>
     public IReadOnlyList<PendingPurchase> PendingPurchases => _purchasedProducts;
 
     protected override void Awake()
@@ -67,7 +66,7 @@ public sealed class StoreController : Singleton<StoreController>
 
     public bool CanMakePayments() => _isBillingSupported && Billing is not null;
 
-    /// <summary>The package id of a store product: the last part of its id split at ".".</summary>
+    /// <summary>Store ids are dotted with a vendor prefix; our package id is the final segment.</summary>
     public static string PackageIdOf(string productId) => productId.Split('.')[^1];
 
     // ---- synchronisation ----

@@ -6,7 +6,7 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Rewards;
 
 /// <summary>
-/// Minutes and seconds to the next hourly draw. The draw is at the full hour in UTC, so the digits come from UTC:
+/// Countdown to the lottery. Draws fall on the UTC hour, so the digits come from UTC:
 /// in a zone with a half-hour offset the local clock would be thirty minutes off.
 /// </summary>
 public sealed class LotteryInfoBar : Behaviour

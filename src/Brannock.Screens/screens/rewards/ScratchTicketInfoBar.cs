@@ -8,8 +8,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Rewards;
 
 /// <summary>
-/// How far the next scratch ticket is, or, once the server has awarded one, the way to claim it. The bar only
-/// estimates: the server decides when the ticket comes.
+/// Progress toward the next scratch ticket, or the claim button once the server grants one. The progress is a
+/// local guess from the clock; only the server's award makes a ticket claimable.
 /// </summary>
 public sealed class ScratchTicketInfoBar : Behaviour
 {

@@ -3,7 +3,7 @@ using Brannock.Engine;
 
 namespace Brannock.Screens.Social;
 
-/// <summary>A tab of the profile popup: it shows one player's profile, redrawn when set and on every activation.</summary>
+/// <summary>Base for profile popup tabs; repaints whenever the shown player changes or the tab is switched to.</summary>
 public abstract class BasicProfileTab : Behaviour
 {
     private UserData? _data;

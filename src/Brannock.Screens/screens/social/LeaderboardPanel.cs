@@ -62,7 +62,7 @@ public sealed class LeaderboardPanel : BasicBar
         ClearTiles();
     }
 
-    /// <summary>Reported by the tab check boxes.</summary>
+    /// <summary>Tab toggle handler, bound from the layout.</summary>
     public void OnActivate(CheckBox box)
     {
         if (!box.IsChecked) return;
@@ -87,7 +87,7 @@ public sealed class LeaderboardPanel : BasicBar
         if (LeaderboardList.Instance.GetList(_type) is not { } list) return;
         if (list.Count == 0)
         {
-            // Only friends and country rankings need a social account; the world list is simply on its way.
+            // An empty world list just hasn't loaded yet; empty friends or country lists for a guest mean no account.
             var needsAccount = _type is LeaderboardList.TYPE_FRIENDS or LeaderboardList.TYPE_COUNTRY;
             if (needsAccount && !GameParams.Instance.IsFBUser())
             {

@@ -7,9 +7,9 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Social;
 
 /// <summary>
-/// The slide of the lobby's list bars: new tiles wait out of view (the clip raised by a screen height), the panel
-/// springs off to the right, then the tiles glide in and settle centred, or left-aligned when they overflow.
-/// Everything is in layout units, never pixels.
+/// Entry animation shared by the lobby's list bars. Fresh tiles are parked above the clip, the panel is pushed
+/// right, then everything springs back into place (centred while it fits, left-aligned once it overflows).
+/// Works in layout units so it looks the same at every window size.
 /// </summary>
 internal static class ListSlide
 {

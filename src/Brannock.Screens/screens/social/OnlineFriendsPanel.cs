@@ -9,7 +9,7 @@ using Brannock.Screens.Framework;
 
 namespace Brannock.Screens.Social;
 
-/// <summary>The lobby's online-friends bar: the buddies as the backend last reported them, each with join and remove.</summary>
+/// <summary>Lobby bar of buddies from the latest backend snapshot; each tile can follow the buddy or drop them.</summary>
 public sealed class OnlineFriendsPanel : BasicBar
 {
     public const string FRIENDS_ONLINE = " Friends Online";

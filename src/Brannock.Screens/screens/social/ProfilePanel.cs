@@ -176,7 +176,7 @@ public sealed class ProfilePanel : BasicPanel, IProfilePopup
         if (_giftsTab is not null) _giftsTab.ForUserId = -1;
     }
 
-    /// <summary>Reported by the tab check box that changed.</summary>
+    /// <summary>Tab toggle handler, bound from the layout.</summary>
     public void OnActivateTab(CheckBox box) => Guard(() =>
     {
         BasicProfileTab? tab = box == _giftsTabButton ? _giftsTab : box == _achievTabButton ? _achievTab : box == _expTabButton ? _expTab : null;
@@ -205,7 +205,7 @@ public sealed class ProfilePanel : BasicPanel, IProfilePopup
     public void OnModifyBuddyResponse(int result) => Guard(() =>
     {
         StopBuddyReply();
-        // A refused change leaves both buttons hidden until the popup is drawn again.
+        // On refusal keep the buttons hidden: showing them again would invite a retry that fails the same way.
         if (result != 1 || _player is null || UserList.Instance.GetUserData(_player.UserId) is not { } profile) return;
         ShowBuddyButtons(profile);
     });

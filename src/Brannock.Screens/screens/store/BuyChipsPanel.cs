@@ -10,7 +10,7 @@ namespace Brannock.Screens.Store;
 /// <summary>
 /// The chip store: the packages the store sells, cheapest first, each starting its purchase when tapped. The
 /// purchase, its verification and the balance belong to <see cref="StoreController"/>; its outcome arrives later
-/// as a message. Made from a template by the screen base; gone once it has slid out.
+/// as a message. Instantiated on demand and destroyed after its exit slide, so it holds no state between visits.
 /// </summary>
 public sealed class BuyChipsPanel : BasicPanel
 {
