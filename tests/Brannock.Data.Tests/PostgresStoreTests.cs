@@ -1,3 +1,4 @@
+using Brannock.Data.Postgres;
 using Npgsql;
 
 namespace Brannock.Data.Tests;
@@ -102,6 +103,18 @@ public sealed class PostgresStoreTests : IDisposable, IPostgresStoreTests
         Assert.Equal(3_500, _fixture.Store.GetTableStack(b, 2));
         Assert.Equal(10, _fixture.Store.GetStatistics(a)!.HandsPlayed);
         Assert.Equal(20_000, _fixture.ChipTotal());
+    }
+
+    [StoreFact]
+    public void A_connection_string_opens_PostgreSQL_and_no_SQLite_file()
+    {
+        using var schema = PostgresTestDatabase.CreateSchema();
+        var path = Path.Combine(Path.GetTempPath(), "brannock-unused-" + Guid.NewGuid().ToString("N"), "x.db");
+
+        using var store = Assert.IsType<PostgresGameStore>(GameStores.Open(schema.ConnectionString, path));
+
+        Assert.True(store.CreateGuest("device-1", "Pat", 100).IsCreated);
+        Assert.False(File.Exists(path));
     }
 
     private (long Rows, long Latest) VersionRows()
