@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Brannock.Data.Tests;
 
 public abstract class SessionTests(StoreFixture fixture) : IDisposable
