@@ -2,8 +2,9 @@ namespace Brannock.Data;
 
 /// <summary>
 /// Everything the backend and the game server keep: accounts, sessions, chips, social lists and purchases.
-/// SQLite implements it today (<see cref="Sqlite.SqliteGameStore"/>); another database plugs in behind the same
-/// interface. Every operation is safe to call from several threads.
+/// SQLite implements it as the embedded default (<see cref="Sqlite.SqliteGameStore"/>), PostgreSQL for several processes
+/// on one database (<see cref="Postgres.PostgresGameStore"/>); <see cref="GameStores"/> picks one. Every operation is
+/// safe to call from several threads.
 /// </summary>
 public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore, IGiftStore, IExperienceStore, IRewardStore
 {

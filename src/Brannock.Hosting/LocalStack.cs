@@ -1,6 +1,5 @@
 using Brannock.Backend;
 using Brannock.Data;
-using Brannock.Data.Sqlite;
 using Brannock.Server.Config;
 using Brannock.Server.Hosting;
 using Brannock.Server.Rewards;
@@ -13,6 +12,8 @@ public sealed record LocalStackOptions
 {
     /// <summary>Database, store key and hand histories live here.</summary>
     public required string DataFolder { get; init; }
+    /// <summary>A PostgreSQL connection string in place of the SQLite file in <see cref="DataFolder"/>; null or empty keeps SQLite.</summary>
+    public string? DatabaseConnectionString { get; init; }
     /// <summary>0 picks free ports.</summary>
     public int GamePort { get; init; }
     public int BackendPort { get; init; }
@@ -78,10 +79,16 @@ public sealed class LocalStack : IAsyncDisposable
 
     private static async Task<LocalStack> StartLockedAsync(LocalStackOptions options, DataFolderLock folderLock)
     {
-        var store = SqliteGameStore.Open(Path.Combine(options.DataFolder, "brannock.db"));
         // Embedded defaults, overlaid by the environment (Backend__Salt=…), so a deployment sets its own secrets.
         var environment = new ConfigurationBuilder().AddEnvironmentVariables().Build();
         var backendOptions = BackendOptions.FromConfiguration(environment);
+        // The option first; Backend__ConnectionString keeps a password off the command line.
+        var connectionString = string.IsNullOrWhiteSpace(options.DatabaseConnectionString)
+            ? backendOptions.ConnectionString
+            : options.DatabaseConnectionString;
+        var sqlitePath = Path.Combine(options.DataFolder, "brannock.db");
+        var store = GameStores.Open(connectionString, sqlitePath);
+        options.Log("storage: " + GameStores.Describe(connectionString, sqlitePath));
         backendOptions.Url = $"http://{options.Address}:{options.BackendPort}";
         backendOptions.DataFolder = options.DataFolder;
         backendOptions.Store = store;
@@ -116,6 +123,7 @@ public sealed class LocalStack : IAsyncDisposable
         {
             // A port in use, say: what did start is stopped, so the caller can report the cause and exit cleanly.
             if (backend is not null) await backend.DisposeAsync().ConfigureAwait(false);
+            (store as IDisposable)?.Dispose();
             throw;
         }
         // The backend reads its options per request, so the list can name the server now that its port is known.

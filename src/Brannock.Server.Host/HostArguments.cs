@@ -1,4 +1,5 @@
 using Brannock.Server.Tables;
+using Brannock.Data;
 using Brannock.Hosting;
 using System.Globalization;
 using System.Net;
@@ -11,6 +12,8 @@ public static class HostArguments
     public const string Usage = """
         Brannock game server and web backend.
           --data DIR          database, store key and hand histories (default: the user's data folder/Brannock/server)
+          --database CONN     PostgreSQL connection string (Host=…;Port=…;Database=…;Username=…) in place of
+                              the SQLite file in --data; keep the password in PGPASSWORD or ~/.pgpass
           --address IP        listen address of both (default 127.0.0.1; 0.0.0.0 for every interface)
           --port N            game-server port (default 9339; 0 picks a free one)
           --backend-port N    web-backend port (default 5080; 0 picks a free one)
@@ -33,7 +36,7 @@ public static class HostArguments
         var data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brannock", "server");
         string address = "127.0.0.1";
         int port = ClientRecipe.DefaultGamePort, backendPort = ClientRecipe.DefaultBackendPort, bots = 4;
-        string? tables = null;
+        string? tables = null, database = null;
         bool devGuests = false, histories = true, sandbox = false, sandboxPublic = false, fast = false, waitForBigBlind = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -43,6 +46,7 @@ public static class HostArguments
             switch (args[i])
             {
                 case "--data": data = Value(); break;
+                case "--database": database = Value(); break;
                 case "--address": address = Value(); break;
                 case "--port": port = Number(); break;
                 case "--backend-port": backendPort = Number(); break;
@@ -64,9 +68,11 @@ public static class HostArguments
             throw new ArgumentException(
                 $"--sandbox on {address} would let anyone who reaches this machine make accounts and store receipts. " +
                 "Add --sandbox-on-public-address if that is what you mean.");
+        if (database is not null)
+            GameStores.Check(database);
         return new LocalStackOptions
         {
-            DataFolder = data, Address = address, GamePort = port, BackendPort = backendPort, TablesFile = tables,
+            DataFolder = data, DatabaseConnectionString = database, Address = address, GamePort = port, BackendPort = backendPort, TablesFile = tables,
             TargetSeatedPlayers = bots, AllowDevelopmentGuests = devGuests, WriteHandHistories = histories,
             SandboxServices = sandbox, SandboxOnPublicAddress = sandboxPublic,
             Timing = fast ? TableTiming.Fast : null,

@@ -1,12 +1,12 @@
 namespace Brannock.Data.Tests;
 
-public sealed class AccountTests : IDisposable
+public abstract class AccountTests(StoreFixture fixture) : IDisposable
 {
-    private readonly StoreFixture _fixture = new();
+    private readonly StoreFixture _fixture = fixture;
 
     public void Dispose() => _fixture.Dispose();
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Anna", "anna")]
     [InlineData("Anna", "ANNA")]
     [InlineData("Anna", " Anna ")]
@@ -24,7 +24,7 @@ public sealed class AccountTests : IDisposable
         Assert.Null(_fixture.Store.FindGuestByDevice("other-device"));
     }
 
-    [Fact]
+    [StoreFact]
     public void A_device_has_one_guest_account()
     {
         _fixture.Guest("First Name", device: "device-1");
@@ -37,7 +37,7 @@ public sealed class AccountTests : IDisposable
         Assert.Equal("First Name", _fixture.Store.FindGuestByDevice("device-1")!.DisplayName);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Robert'); DROP TABLE accounts;--")]
     [InlineData("' OR '1'='1")]
     [InlineData("x\"; DELETE FROM accounts; --")]
@@ -57,7 +57,7 @@ public sealed class AccountTests : IDisposable
         Assert.Equal(2, _fixture.Store.TopByBalance(10).Count);
     }
 
-    [Fact]
+    [StoreFact]
     public void A_new_account_starts_with_the_starting_balance_and_empty_statistics()
     {
         var account = _fixture.Guest("Newcomer", balance: 20_000);
@@ -68,7 +68,7 @@ public sealed class AccountTests : IDisposable
         Assert.Equal((0, 0, 0, -1), (statistics.HandsPlayed, statistics.HandsWon, statistics.BiggestWin, statistics.BestHandRank));
     }
 
-    [Fact]
+    [StoreFact]
     public void The_schema_survives_a_reopen_with_its_data()
     {
         var account = _fixture.Guest("Keeper");
@@ -78,7 +78,7 @@ public sealed class AccountTests : IDisposable
         Assert.Equal("Keeper", reopened.GetAccount(account.UserId)!.DisplayName);
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData("Al", false)]
     [InlineData("Ann", true)]
     [InlineData("O'Brien", true)]
@@ -93,3 +93,7 @@ public sealed class AccountTests : IDisposable
     public void The_display_name_rule(string name, bool acceptable) =>
         Assert.Equal(acceptable, DisplayNameRule.Validate(name) is null);
 }
+
+public sealed class SqliteAccountTests() : AccountTests(StoreFixture.Sqlite());
+
+public sealed class PostgresAccountTests() : AccountTests(StoreFixture.Postgres()), IPostgresStoreTests;

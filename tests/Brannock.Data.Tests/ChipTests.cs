@@ -1,13 +1,13 @@
 namespace Brannock.Data.Tests;
 
-public sealed class ChipTests : IDisposable
+public abstract class ChipTests(StoreFixture fixture) : IDisposable
 {
     private const long Table = 7;
-    private readonly StoreFixture _fixture = new();
+    private readonly StoreFixture _fixture = fixture;
 
     public void Dispose() => _fixture.Dispose();
 
-    [Theory]
+    [StoreTheory]
     [InlineData(20_001, BuyInStatus.InsufficientBalance)]
     [InlineData(0, BuyInStatus.InvalidAmount)]
     [InlineData(-5, BuyInStatus.InvalidAmount)]
@@ -22,7 +22,7 @@ public sealed class ChipTests : IDisposable
         Assert.Equal(0, _fixture.Store.GetTableStack(player.UserId, Table));
     }
 
-    [Fact]
+    [StoreFact]
     public void Buy_in_rebuy_and_cash_out_move_chips_between_balance_and_table()
     {
         var player = _fixture.Guest("Player", 20_000);
@@ -37,7 +37,7 @@ public sealed class ChipTests : IDisposable
         Assert.Equal(20_000, _fixture.Balance(player.UserId));
     }
 
-    [Fact]
+    [StoreFact]
     public void Concurrent_buy_ins_never_overdraw_the_balance()
     {
         var player = _fixture.Guest("Player", 20_000);
@@ -57,7 +57,7 @@ public sealed class ChipTests : IDisposable
         { [6_000, -6_000], SettleStatus.NegativeStack },
     };
 
-    [Theory]
+    [StoreTheory]
     [MemberData(nameof(RefusedHands))]
     public void A_refused_settlement_changes_neither_stacks_nor_statistics(long[] changes, SettleStatus expected)
     {
@@ -72,7 +72,7 @@ public sealed class ChipTests : IDisposable
         Assert.Equal(0, _fixture.Store.GetStatistics(a)!.HandsPlayed);
     }
 
-    [Fact]
+    [StoreFact]
     public void A_settled_hand_writes_stacks_and_statistics_once()
     {
         var (a, b) = SeatTwo(5_000);
@@ -94,7 +94,7 @@ public sealed class ChipTests : IDisposable
         Assert.Equal((1L, 0L, 0L), (loser.HandsPlayed, loser.HandsWon, loser.BiggestWin));
     }
 
-    [Fact]
+    [StoreFact]
     public void A_hand_with_a_player_who_has_no_stack_is_refused()
     {
         var (a, _) = SeatTwo(5_000);
@@ -107,7 +107,7 @@ public sealed class ChipTests : IDisposable
         Assert.Equal(20_000, _fixture.Balance(stranger));
     }
 
-    [Fact]
+    [StoreFact]
     public void Stacks_left_on_tables_by_a_crash_return_to_balances_on_restart()
     {
         var (a, b) = SeatTwo(5_000);
@@ -124,7 +124,7 @@ public sealed class ChipTests : IDisposable
         Assert.Equal(0, restarted.RecoverTableStacks());
     }
 
-    [Fact]
+    [StoreFact]
     public void A_credit_with_the_same_reference_is_applied_once()
     {
         var player = _fixture.Guest("Player", 1_000);
@@ -135,7 +135,7 @@ public sealed class ChipTests : IDisposable
         Assert.Equal(2_000, _fixture.Balance(player.UserId));
     }
 
-    [Fact]
+    [StoreFact]
     public void Credits_and_debits_refuse_what_would_break_the_balance()
     {
         var player = _fixture.Guest("Player", 1_000);
@@ -157,3 +157,7 @@ public sealed class ChipTests : IDisposable
         return (a, b);
     }
 }
+
+public sealed class SqliteChipTests() : ChipTests(StoreFixture.Sqlite());
+
+public sealed class PostgresChipTests() : ChipTests(StoreFixture.Postgres()), IPostgresStoreTests;

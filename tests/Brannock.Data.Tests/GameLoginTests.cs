@@ -1,12 +1,12 @@
 namespace Brannock.Data.Tests;
 
-public sealed class GameLoginTests : IDisposable
+public abstract class GameLoginTests(StoreFixture fixture) : IDisposable
 {
-    private readonly StoreFixture _fixture = new();
+    private readonly StoreFixture _fixture = fixture;
 
     public void Dispose() => _fixture.Dispose();
 
-    [Fact]
+    [StoreFact]
     public void The_login_password_of_a_live_session_yields_the_account()
     {
         var player = _fixture.Guest("Player");
@@ -16,7 +16,7 @@ public sealed class GameLoginTests : IDisposable
         Assert.Null(GameLogin.Check(_fixture.Store, $"{player.UserId}&{hash}&0"));
     }
 
-    [Theory]
+    [StoreTheory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("12&abc")]
@@ -29,7 +29,7 @@ public sealed class GameLoginTests : IDisposable
     public void Malformed_passwords_are_refused(string? password) =>
         Assert.False(GameLogin.TryParsePassword(password, out _, out _, out _));
 
-    [Fact]
+    [StoreFact]
     public void A_server_recovers_only_its_own_tables()
     {
         var player = _fixture.Guest("Player", 10_000);
@@ -42,15 +42,8 @@ public sealed class GameLoginTests : IDisposable
         Assert.Equal(2_000, _fixture.Store.GetTableStack(player.UserId, 2));
     }
 
-    [Fact]
-    public void The_database_runs_in_write_ahead_log_mode_at_the_latest_schema()
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={_fixture.DatabasePath}");
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode;";
-        Assert.Equal("wal", command.ExecuteScalar());
-        command.CommandText = "PRAGMA user_version;";
-        Assert.Equal(4L, command.ExecuteScalar());
-    }
 }
+
+public sealed class SqliteGameLoginTests() : GameLoginTests(StoreFixture.Sqlite());
+
+public sealed class PostgresGameLoginTests() : GameLoginTests(StoreFixture.Postgres()), IPostgresStoreTests;

@@ -1,13 +1,13 @@
 namespace Brannock.Data.Tests;
 
-public sealed class MergeAndBonusTests : IDisposable
+public abstract class MergeAndBonusTests(StoreFixture fixture) : IDisposable
 {
     private static readonly DateOnly Day = new(2026, 3, 10);
-    private readonly StoreFixture _fixture = new();
+    private readonly StoreFixture _fixture = fixture;
 
     public void Dispose() => _fixture.Dispose();
 
-    [Fact]
+    [StoreFact]
     public void A_guest_merges_its_chips_and_progress_once()
     {
         var guest = _fixture.Guest("Guest", 7_000);
@@ -31,7 +31,7 @@ public sealed class MergeAndBonusTests : IDisposable
         Assert.False(_fixture.Store.IsLive(guest.UserId, session, AccountKind.Guest));
     }
 
-    [Fact]
+    [StoreFact]
     public void A_merge_is_refused_while_the_guest_sits_at_a_table_or_into_another_account()
     {
         var guest = _fixture.Guest("Guest", 7_000);
@@ -48,7 +48,7 @@ public sealed class MergeAndBonusTests : IDisposable
         Assert.Equal(27_000, _fixture.Balance(target.UserId));
     }
 
-    [Fact]
+    [StoreFact]
     public void The_daily_bonus_is_claimed_once_per_day_and_the_streak_follows_consecutive_days()
     {
         var player = _fixture.Guest("Player", 0);
@@ -66,7 +66,7 @@ public sealed class MergeAndBonusTests : IDisposable
         Assert.Equal(4_000, _fixture.Balance(player.UserId));
     }
 
-    [Fact]
+    [StoreFact]
     public void Concurrent_claims_of_the_same_day_credit_once()
     {
         var player = _fixture.Guest("Player", 0);
@@ -78,3 +78,7 @@ public sealed class MergeAndBonusTests : IDisposable
         Assert.Equal(500, _fixture.Balance(player.UserId));
     }
 }
+
+public sealed class SqliteMergeAndBonusTests() : MergeAndBonusTests(StoreFixture.Sqlite());
+
+public sealed class PostgresMergeAndBonusTests() : MergeAndBonusTests(StoreFixture.Postgres()), IPostgresStoreTests;

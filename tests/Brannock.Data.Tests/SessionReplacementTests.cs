@@ -1,13 +1,13 @@
 namespace Brannock.Data.Tests;
 
 /// <summary>A new sign-in ends the account's earlier sessions; a session never opens an account of another kind.</summary>
-public sealed class SessionReplacementTests : IDisposable
+public abstract class SessionReplacementTests(StoreFixture fixture) : IDisposable
 {
-    private readonly StoreFixture _fixture = new();
+    private readonly StoreFixture _fixture = fixture;
 
     public void Dispose() => _fixture.Dispose();
 
-    [Fact]
+    [StoreFact]
     public void A_new_game_session_ends_the_earlier_one_of_the_same_account_only()
     {
         var player = _fixture.Guest("Player");
@@ -22,7 +22,7 @@ public sealed class SessionReplacementTests : IDisposable
         Assert.True(_fixture.Store.IsLive(other.UserId, othersSession, AccountKind.Guest));
     }
 
-    [Fact]
+    [StoreFact]
     public void A_new_access_token_ends_the_earlier_one_but_not_the_game_session()
     {
         var player = _fixture.Sandbox("Member");
@@ -37,7 +37,7 @@ public sealed class SessionReplacementTests : IDisposable
         Assert.True(_fixture.Store.IsLive(player.UserId, session, AccountKind.Sandbox));
     }
 
-    [Fact]
+    [StoreFact]
     public void A_session_is_issued_only_for_the_account_kind_it_names()
     {
         var guest = _fixture.Guest("Guesty");
@@ -45,3 +45,7 @@ public sealed class SessionReplacementTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _fixture.Store.IssueSession(guest.UserId, AccountKind.Sandbox, TimeSpan.FromHours(1)));
     }
 }
+
+public sealed class SqliteSessionReplacementTests() : SessionReplacementTests(StoreFixture.Sqlite());
+
+public sealed class PostgresSessionReplacementTests() : SessionReplacementTests(StoreFixture.Postgres()), IPostgresStoreTests;

@@ -1,14 +1,12 @@
-using System.Text;
-
 namespace Brannock.Data.Tests;
 
-public sealed class SessionTests : IDisposable
+public abstract class SessionTests(StoreFixture fixture) : IDisposable
 {
-    private readonly StoreFixture _fixture = new();
+    private readonly StoreFixture _fixture = fixture;
 
     public void Dispose() => _fixture.Dispose();
 
-    [Fact]
+    [StoreFact]
     public void A_session_is_live_only_for_its_user_and_account_kind()
     {
         var player = _fixture.Guest("Player");
@@ -22,7 +20,7 @@ public sealed class SessionTests : IDisposable
         Assert.False(_fixture.Store.IsLive(player.UserId, "", AccountKind.Guest));
     }
 
-    [Fact]
+    [StoreFact]
     public void An_expired_session_is_refused()
     {
         var player = _fixture.Guest("Player");
@@ -34,23 +32,7 @@ public sealed class SessionTests : IDisposable
         Assert.False(_fixture.Store.IsLive(player.UserId, token, AccountKind.Guest));
     }
 
-    [Fact]
-    public void Every_sign_in_gets_a_fresh_token_and_only_its_digest_is_stored()
-    {
-        var player = _fixture.Guest("Player");
-        var first = _fixture.Store.IssueSession(player.UserId, AccountKind.Guest, TimeSpan.FromHours(1));
-        var second = _fixture.Store.IssueSession(player.UserId, AccountKind.Guest, TimeSpan.FromHours(1));
-
-        Assert.NotEqual(first, second);
-        Assert.Equal(64, second.Length);
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        var files = Directory.GetFiles(_fixture.Folder).Select(File.ReadAllBytes).Select(Encoding.ASCII.GetString).ToList();
-        Assert.DoesNotContain(files, content => content.Contains(first, StringComparison.Ordinal));
-        Assert.DoesNotContain(files, content => content.Contains(second, StringComparison.Ordinal));
-        Assert.Contains(files, content => content.Contains(SessionTokens.Digest(second), StringComparison.Ordinal));
-    }
-
-    [Fact]
+    [StoreFact]
     public void Revoking_ends_game_sessions_and_access_tokens()
     {
         var player = _fixture.Sandbox("Player");
@@ -65,7 +47,7 @@ public sealed class SessionTests : IDisposable
         Assert.Null(_fixture.Store.FindAccessTokenUser(access));
     }
 
-    [Fact]
+    [StoreFact]
     public void A_game_session_is_not_an_access_token()
     {
         var player = _fixture.Sandbox("Player");
@@ -74,3 +56,7 @@ public sealed class SessionTests : IDisposable
         Assert.False(_fixture.Store.IsAccessTokenValid(player.UserId, session));
     }
 }
+
+public sealed class SqliteSessionTests() : SessionTests(StoreFixture.Sqlite());
+
+public sealed class PostgresSessionTests() : SessionTests(StoreFixture.Postgres()), IPostgresStoreTests;

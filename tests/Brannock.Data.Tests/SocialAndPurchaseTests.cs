@@ -1,12 +1,12 @@
 namespace Brannock.Data.Tests;
 
-public sealed class SocialAndPurchaseTests : IDisposable
+public abstract class SocialAndPurchaseTests(StoreFixture fixture) : IDisposable
 {
-    private readonly StoreFixture _fixture = new();
+    private readonly StoreFixture _fixture = fixture;
 
     public void Dispose() => _fixture.Dispose();
 
-    [Fact]
+    [StoreFact]
     public void An_order_is_credited_once_and_recorded()
     {
         var player = _fixture.Guest("Buyer", 100);
@@ -23,7 +23,7 @@ public sealed class SocialAndPurchaseTests : IDisposable
         Assert.Single(_fixture.Store.GetPurchases(player.UserId));
     }
 
-    [Fact]
+    [StoreFact]
     public void Buddies_carry_their_online_state()
     {
         var me = _fixture.Sandbox("Me").UserId;
@@ -44,7 +44,7 @@ public sealed class SocialAndPurchaseTests : IDisposable
         Assert.Single(_fixture.Store.GetBuddies(me));
     }
 
-    [Fact]
+    [StoreFact]
     public void Leaderboards_rank_by_balance_worldwide_by_country_and_among_friends()
     {
         var me = _fixture.Sandbox("Me", 5_000, "DE").UserId;
@@ -61,3 +61,7 @@ public sealed class SocialAndPurchaseTests : IDisposable
         Assert.Single(_fixture.Store.TopByBalance(1));
     }
 }
+
+public sealed class SqliteSocialAndPurchaseTests() : SocialAndPurchaseTests(StoreFixture.Sqlite());
+
+public sealed class PostgresSocialAndPurchaseTests() : SocialAndPurchaseTests(StoreFixture.Postgres()), IPostgresStoreTests;

@@ -7,7 +7,6 @@ using Brannock.Backend.Signing;
 using Brannock.Backend.Store;
 using Brannock.Backend.Xml;
 using Brannock.Data;
-using Brannock.Data.Sqlite;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -61,7 +60,7 @@ public sealed class BackendHost : IAsyncDisposable
         var signer = new RequestSigner(options.Salt);
         var dataFolder = options.ResolveDataFolder();
         OwnerOnlyFiles.CreateFolder(dataFolder);
-        var store = options.Store ?? SqliteGameStore.Open(options.ResolveDatabasePath(), clock);
+        var store = options.Store ?? GameStores.Open(options.ConnectionString, options.ResolveDatabasePath(), clock);
         var sandboxStore = new SandboxStore(SandboxStoreKey.LoadOrCreate(dataFolder), clock);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions

@@ -20,6 +20,12 @@ public sealed class BackendOptions
     /// <summary>SQLite file; empty means "brannock.db" in <see cref="DataFolder"/>.</summary>
     public string DatabasePath { get; set; } = "";
 
+    /// <summary>
+    /// A PostgreSQL connection string (Npgsql's Host=…;Database=…;Username=… form); when set it replaces the SQLite
+    /// file, so several backends and game servers share one database. It may hold a password: never logged.
+    /// </summary>
+    public string ConnectionString { get; set; } = "";
+
     /// <summary>Origin written into replies (pictures, promotion host); empty means the origin of each request.</summary>
     public string PublicOrigin { get; set; } = "";
 
