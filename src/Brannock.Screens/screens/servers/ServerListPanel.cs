@@ -86,7 +86,10 @@ public sealed class ServerListPanel : BasicBar
 
     public void ShowItems()
     {
-        if (Grid is { } grid && GridPanel is ScrollPanel panel) ListSlide.SpringIn(World, panel, grid, _tiles.Count);
+        if (Grid is not { } grid || GridPanel is not ScrollPanel panel) return;
+        ListSlide.SpringIn(World, panel, grid, _tiles.Count);
+        // Said once the tiles stand still, so whoever drives the window knows where they are.
+        if (panel.Node.GetBehaviour<SpringPanel>() is { } glide) glide.OnFinished = _ => Log.Info("Server bar settled");
     }
 
     public void OnClickServer(ServerTile tile)

@@ -98,7 +98,10 @@ public sealed class SettingsPanel : BasicBar
 
     public void ShowItems()
     {
-        if (Grid is { } grid && GridPanel is ScrollPanel panel) ListSlide.SpringIn(World, panel, grid, _items.Count);
+        if (Grid is not { } grid || GridPanel is not ScrollPanel panel) return;
+        ListSlide.SpringIn(World, panel, grid, _items.Count);
+        // Said once the tiles stand still, so whoever drives the window knows where they are.
+        if (panel.Node.GetBehaviour<SpringPanel>() is { } glide) glide.OnFinished = _ => Log.Info("Settings settled");
     }
 
     public void OnClickItem(SettingsItemView item)
