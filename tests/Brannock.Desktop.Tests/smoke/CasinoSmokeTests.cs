@@ -14,8 +14,8 @@ public sealed partial class CasinoSmokeTests
     private static readonly (int X, int Y) ChangeServer = (150, 38);
     private static readonly (int X, int Y) Settings = (1211, 649);
     // The server bar's two tiles and the settings bar's first item (More Games), once they have settled.
-    private static readonly (int X, int Y)[] ServerTiles = [(545, 210), (735, 210)];
-    private static readonly (int X, int Y) MoreGames = (320, 560);
+    private static readonly (int X, int Y)[] ServerTiles = [(450, 210), (640, 210)];
+    private static readonly (int X, int Y) MoreGames = (240, 510);
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(40);
 
     public enum Flow { ServerBar, Switched, Settings, Promotion }
