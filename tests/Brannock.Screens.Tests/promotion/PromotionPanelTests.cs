@@ -127,4 +127,20 @@ public sealed class PromotionPanelTests
         Assert.Equal(3, panel.Items.Count);
         Assert.Equal(1, panel.SelectedIndex);
     }
+
+    [Fact]
+    public void Only_the_first_return_from_a_table_opens_the_popup()
+    {
+        using var w = new LobbyWorld();
+        w.Params.CurrentSceneName = ScreenNames.TABLE;
+        w.EnterLobby();
+        w.Frames(30);
+        Assert.NotNull(w.Ui.GetBehaviourInChildren<PromotionPanel>());
+        Assert.True(PromotionController.Instance.IsShown);
+
+        w.Params.CurrentSceneName = ScreenNames.TABLE;
+        w.Show(ScreenNames.MAIN_LOBBY_SCENE);
+        w.Frames(30);
+        Assert.Null(w.Ui.GetBehaviourInChildren<PromotionPanel>());
+    }
 }
