@@ -1,5 +1,6 @@
 using Brannock.Backend;
 using Brannock.Data;
+using Brannock.Server.Casinos;
 using Brannock.Server.Config;
 using Brannock.Server.Hosting;
 using Brannock.Server.Rewards;
@@ -16,6 +17,9 @@ public sealed record LocalStackOptions
     public string? DatabaseConnectionString { get; init; }
     /// <summary>0 picks free ports.</summary>
     public int GamePort { get; init; }
+    /// <summary>Game servers ("casinos") on the one database, each with its own id, name and port (the first on
+    /// <see cref="GamePort"/>, the next ones on the ports after it, or free ones when it is 0).</summary>
+    public int Casinos { get; init; } = 1;
     public int BackendPort { get; init; }
     public string Address { get; init; } = "127.0.0.1";
     public int TargetSeatedPlayers { get; init; } = 4;
@@ -43,17 +47,20 @@ public sealed class LocalStack : IAsyncDisposable
 {
     private readonly DataFolderLock _folderLock;
 
-    private LocalStack(DataFolderLock folderLock, IGameStore store, GameServer server, BackendHost backend, string salt)
+    private LocalStack(DataFolderLock folderLock, IGameStore store, IReadOnlyList<GameServer> servers, BackendHost backend, string salt)
     {
         _folderLock = folderLock;
         Store = store;
-        GameServer = server;
+        GameServers = servers;
+        GameServer = servers[0];
         Backend = backend;
         Salt = salt;
     }
 
     public IGameStore Store { get; }
     public GameServer GameServer { get; }
+    /// <summary>Every casino, the first being <see cref="GameServer"/>.</summary>
+    public IReadOnlyList<GameServer> GameServers { get; }
     public BackendHost Backend { get; }
     /// <summary>The backend's origin, e.g. "http://127.0.0.1:40123".</summary>
     public string BackendOrigin => Backend.Address.GetLeftPart(UriPartial.Authority);
@@ -111,29 +118,43 @@ public sealed class LocalStack : IAsyncDisposable
             Log = options.Log,
         };
         BackendHost? backend = null;
-        GameServer server;
+        var servers = new List<GameServer>();
+        var casinos = options.Casinos > 1 ? new CasinoDirectory() : null;
         try
         {
             backend = await BackendHost.StartAsync(backendOptions).ConfigureAwait(false);
             var origin = backend.Address.GetLeftPart(UriPartial.Authority);
-            server = await GameServer.StartAsync(gameOptions with { AvatarUrlFormat = origin + "/sandbox/graph/{0}/picture" }, store)
-                .ConfigureAwait(false);
+            for (var id = 1; id <= Math.Max(1, options.Casinos); id++)
+            {
+                var port = options.GamePort == 0 ? 0 : options.GamePort + id - 1;
+                servers.Add(await GameServer.StartAsync(gameOptions with
+                {
+                    AvatarUrlFormat = origin + "/sandbox/graph/{0}/picture", ServerId = id, Port = port, Casinos = casinos,
+                }, store).ConfigureAwait(false));
+            }
         }
         catch
         {
             // A port in use, say: what did start is stopped, so the caller can report the cause and exit cleanly.
+            foreach (var started in servers) await started.DisposeAsync().ConfigureAwait(false);
             if (backend is not null) await backend.DisposeAsync().ConfigureAwait(false);
             (store as IDisposable)?.Dispose();
             throw;
         }
-        // The backend reads its options per request, so the list can name the server now that its port is known.
-        backendOptions.GameServers = [new GameServerEntry { Id = 1, Name = "Brannock Local", Ip = options.Address, Port = server.Port }];
-        return new LocalStack(folderLock, store, server, backend, backendOptions.Salt);
+        // The backend reads its options per request, so the list can name the servers now that their ports are known.
+        backendOptions.GameServers = servers.Select((server, i) => new GameServerEntry
+        {
+            Id = i + 1, Name = CasinoName(i + 1), Ip = options.Address, Port = server.Port,
+        }).ToList();
+        return new LocalStack(folderLock, store, servers, backend, backendOptions.Salt);
     }
+
+    /// <summary>The name the server list gives a casino of this stack.</summary>
+    public static string CasinoName(int id) => id == 1 ? "Brannock Local" : "Brannock Local " + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public async ValueTask DisposeAsync()
     {
-        await GameServer.DisposeAsync().ConfigureAwait(false);
+        foreach (var server in GameServers) await server.DisposeAsync().ConfigureAwait(false);
         await Backend.DisposeAsync().ConfigureAwait(false);
         (Store as IDisposable)?.Dispose();
         _folderLock.Dispose();

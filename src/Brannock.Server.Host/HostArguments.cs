@@ -17,6 +17,8 @@ public static class HostArguments
           --address IP        listen address of both (default 127.0.0.1; 0.0.0.0 for every interface)
           --port N            game-server port (default 9339; 0 picks a free one)
           --backend-port N    web-backend port (default 5080; 0 picks a free one)
+          --casinos N         game servers ("casinos") on the one database, on --port and the ports after it
+                              (default 1); the backend's server list names them all
           --tables FILE       table list (JSON); default: the built-in set
           --bots N            seated players bots keep each table at (default 4; 0 = no bots)
           --dev-guests        development only: any name logs in as a local guest
@@ -30,12 +32,14 @@ public static class HostArguments
                               with --sandbox: allow them on an address other machines reach as well
         """;
 
+    public const int MaxCasinos = 16;
+
     /// <summary>The options, or null when help was asked for; throws <see cref="ArgumentException"/> with a message for the operator.</summary>
     public static LocalStackOptions? Parse(string[] args)
     {
         var data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Brannock", "server");
         string address = "127.0.0.1";
-        int port = ClientRecipe.DefaultGamePort, backendPort = ClientRecipe.DefaultBackendPort, bots = 4;
+        int port = ClientRecipe.DefaultGamePort, backendPort = ClientRecipe.DefaultBackendPort, bots = 4, casinos = 1;
         string? tables = null, database = null;
         bool devGuests = false, histories = true, sandbox = false, sandboxPublic = false, fast = false, waitForBigBlind = false;
         for (var i = 0; i < args.Length; i++)
@@ -52,6 +56,7 @@ public static class HostArguments
                 case "--backend-port": backendPort = Number(); break;
                 case "--tables": tables = Value(); break;
                 case "--bots": bots = Number(); break;
+                case "--casinos": casinos = Number(); break;
                 case "--dev-guests": devGuests = true; break;
                 case "--no-histories": histories = false; break;
                 case "--fast-tables": fast = true; break;
@@ -70,8 +75,11 @@ public static class HostArguments
                 "Add --sandbox-on-public-address if that is what you mean.");
         if (database is not null)
             GameStores.Check(database);
+        if (casinos is < 1 or > MaxCasinos) throw new ArgumentException($"--casinos takes a whole number from 1 to {MaxCasinos}.");
+        if (port != 0 && port + casinos - 1 > 65535) throw new ArgumentException("--port leaves no room for the ports of the other casinos.");
         return new LocalStackOptions
         {
+            Casinos = casinos,
             DataFolder = data, DatabaseConnectionString = database, Address = address, GamePort = port, BackendPort = backendPort, TablesFile = tables,
             TargetSeatedPlayers = bots, AllowDevelopmentGuests = devGuests, WriteHandHistories = histories,
             SandboxServices = sandbox, SandboxOnPublicAddress = sandboxPublic,

@@ -38,7 +38,8 @@ internal static class Program
         }
         await using var running = stack;
         Console.WriteLine($"backend:     {stack.BackendOrigin}");
-        Console.WriteLine($"game server: {options.Address}:{stack.GamePort}");
+        foreach (var (server, i) in stack.GameServers.Select((server, i) => (server, i)))
+            Console.WriteLine($"game server: {options.Address}:{server.Port} ({LocalStack.CasinoName(i + 1)})");
         Console.WriteLine(options.SandboxServices ? "sandbox identity and store: on" : "sandbox identity and store: off (--sandbox)");
         // A host listening on every interface is reached on this machine through loopback.
         var origin = stack.BackendOrigin.Replace("://0.0.0.0:", "://127.0.0.1:", StringComparison.Ordinal);

@@ -14,12 +14,16 @@ public sealed class ClientSettings
     public const string SupportEmailVariable = "BRANNOCK_SUPPORT_EMAIL";
     public const string SignatureSaltVariable = "BRANNOCK_SIGNATURE_SALT";
     public const string GraphHostVariable = "BRANNOCK_GRAPH_HOST";
+    public const string FacebookPageVariable = "BRANNOCK_FACEBOOK_PAGE";
+    public const string RatePageVariable = "BRANNOCK_RATE_PAGE";
 
     /// <summary>The gift icons of the bundled backend.</summary>
     public const string DefaultIconsHost = "http://127.0.0.1:5080/fb_graph_live/gifts/";
     /// <summary>The bundled backend's stand-in for the Graph service: pictures are {host}{id}/picture.</summary>
     public const string DefaultGraphHost = "http://127.0.0.1:5080/sandbox/graph/";
     public const string DefaultSupportEmail = "support@brannock.example";
+    public const string DefaultFacebookPage = "https://brannock.example/facebook";
+    public const string DefaultRatePage = "https://brannock.example/rate";
     public const int SignatureSaltLength = 29;
 
     private static readonly Lazy<ClientSettings> FromProcessEnvironment = new(FromEnvironment);
@@ -27,6 +31,10 @@ public sealed class ClientSettings
 
     public string IconsHost { get; init; } = DefaultIconsHost;
     public string SupportEmail { get; init; } = DefaultSupportEmail;
+    /// <summary>The game's page on the social network ("Like Us").</summary>
+    public string FacebookPage { get; init; } = DefaultFacebookPage;
+    /// <summary>Where the player rates the game ("Rate Us").</summary>
+    public string RatePage { get; init; } = DefaultRatePage;
     /// <summary>Base address of Facebook profile pictures, ending "/".</summary>
     public string GraphHost { get; init; } = DefaultGraphHost;
 
@@ -56,6 +64,8 @@ public sealed class ClientSettings
         {
             IconsHost = Read(IconsHostVariable) ?? DefaultIconsHost,
             SupportEmail = Read(SupportEmailVariable) ?? DefaultSupportEmail,
+            FacebookPage = Read(FacebookPageVariable) ?? DefaultFacebookPage,
+            RatePage = Read(RatePageVariable) ?? DefaultRatePage,
             GraphHost = Read(GraphHostVariable) ?? DefaultGraphHost,
             SignatureSalt = Read(SignatureSaltVariable) is { Length: SignatureSaltLength } salt ? salt : null,
         };

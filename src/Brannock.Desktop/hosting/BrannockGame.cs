@@ -103,7 +103,7 @@ internal sealed class BrannockGame : Game
         if (_options.Until is { } until)
             _milestones.Reached += reached => { if (reached == until) _untilReachedAtFrame ??= _framesDrawn; };
 
-        if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log);
+        if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log, _options.Casinos);
 
         // The game's screens (their layouts are served by the world's resources), then the showcase scenes.
         ScreenCatalog.RegisterScreens(_world, addEmbeddedLayouts: false);

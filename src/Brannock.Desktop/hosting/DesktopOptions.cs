@@ -12,13 +12,14 @@ internal sealed record DesktopOptions
     private const int MaxSide = 7680;
 
     public const string Usage =
-        "usage: Brannock.Desktop [--size WxH] [--scene NAME] [--data-dir DIR] [--no-audio] [--no-server]\n" +
+        "usage: Brannock.Desktop [--size WxH] [--scene NAME] [--data-dir DIR] [--no-audio] [--no-server] [--casinos N]\n" +
         "                        [--screenshot PATH.png [--frames N] [--until MILESTONE]]\n" +
         "  --size WxH         window size in pixels (default 1280x720)\n" +
         "  --scene NAME       scene to start with (default: the first registered start scene)\n" +
         "  --data-dir DIR     keep preferences and the device id in DIR instead of the user's data folder\n" +
         "  --no-audio         run silently (no sound device is opened)\n" +
         "  --no-server        do not start the local game server and backend (use the configured remote ones)\n" +
+        "  --casinos N        run N local game servers (casinos) on the one database, to try changing casino (default 1)\n" +
         "  --screenshot PATH  render N frames, save the last one as a PNG and exit\n" +
         "  --frames N         frames to render before the screenshot (default 30)\n" +
         "  --until MILESTONE  take the screenshot 90 frames after MILESTONE instead (signed-in, seated, hand-dealt,\n" +
@@ -35,6 +36,8 @@ internal sealed record DesktopOptions
     public SessionMilestone? Until { get; init; }
     public bool NoAudio { get; init; }
     public bool NoServer { get; init; }
+    public int Casinos { get; init; } = 1;
+    public const int MaxCasinos = 9;
     public bool ShowHelp { get; init; }
 
     public bool IsScreenshotRun => ScreenshotPath is not null;
@@ -57,6 +60,14 @@ internal sealed record DesktopOptions
                     break;
                 case "--no-server":
                     options = options with { NoServer = true };
+                    break;
+                case "--casinos":
+                    var text = ValueOf(args, ref i);
+                    options = options with
+                    {
+                        Casinos = int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= MaxCasinos
+                            ? n : throw new ArgumentException($"--casinos takes a whole number from 1 to {MaxCasinos}, not \"{text}\"."),
+                    };
                     break;
                 case "--size":
                     var (w, h) = ParseSize(ValueOf(args, ref i));

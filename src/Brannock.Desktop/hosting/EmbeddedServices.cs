@@ -16,10 +16,11 @@ internal sealed class EmbeddedServices : IAsyncDisposable
 
     private EmbeddedServices(Task<LocalStack> starting) => _starting = starting;
 
-    public static EmbeddedServices Start(string dataFolder, ILogSink log) =>
+    public static EmbeddedServices Start(string dataFolder, ILogSink log, int casinos = 1) =>
         new(Task.Run(() => LocalStack.StartAsync(new LocalStackOptions
         {
             DataFolder = dataFolder,
+            Casinos = casinos,
             // Bot-only hands would fill the player's disk with histories nobody asked for.
             WriteHandHistories = false,
             Log = line => log.Write(LogLevel.Info, "[server] " + line),

@@ -27,6 +27,7 @@ internal sealed class SessionMilestones
     private bool _balanceGrown;
     private readonly HashSet<string> _popupsShown = new(StringComparer.Ordinal);
     private double _scratchPrize;
+    private int _casinoId = -1;
 
     public SessionMilestones(World world)
     {
@@ -54,11 +55,19 @@ internal sealed class SessionMilestones
         ObservePopup<ProfilePanel>("Profile");
         ObservePopup<LeaderboardPanel>("Leaderboard");
         ObservePopup<OnlineFriendsPanel>("Online friends");
+        ObservePopup<Screens.Servers.ServerListPanel>("Server bar");
+        ObservePopup<Screens.Settings.SettingsPanel>("Settings");
+        ObservePopup<Screens.Promotion.PromotionPanel>("Promotion");
         ObservePopup<Screens.Rewards.DailyBonusPanel>("Daily bonus");
         if (GameParams.HasInstance && GameParams.Instance.ScratchPrize != _scratchPrize)
         {
             _scratchPrize = GameParams.Instance.ScratchPrize;
             if (_scratchPrize > 0) Log.Info($"Scratch ticket of {_scratchPrize} waiting");
+        }
+        if (GameParams.HasInstance && GameParams.Instance.GetCurrentServer() is { } casino && casino.Id != _casinoId)
+        {
+            _casinoId = casino.Id;
+            Log.Info($"Casino {casino.Id} (\"{casino.Name}\") chosen");
         }
         var table = GameParams.HasInstance ? GameParams.Instance.CurrentTable : null;
         if (!ReferenceEquals(table, _table))

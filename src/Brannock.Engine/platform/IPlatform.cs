@@ -27,13 +27,14 @@ public sealed class HeadlessPlatform : IPlatform
     public string DeviceModel { get; set; } = "Headless";
     public string OperatingSystem { get; set; } = Environment.OSVersion.ToString();
     public string DeviceUniqueId { get; set; }
-    public bool CanVibrate => false;
+    public bool CanVibrate { get; set; }
+    public int Vibrations { get; private set; }
     public bool RunInBackground { get; set; }
     public int SleepTimeout { get; private set; }
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
 
-    public void Vibrate() { }
+    public void Vibrate() => Vibrations++;
     public void OpenUrl(string url) => _openedUrls.Add(url);
     public void SetSleepTimeout(int seconds) => SleepTimeout = seconds;
     public void Quit() => QuitRequested = true;

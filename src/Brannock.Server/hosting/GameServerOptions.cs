@@ -35,6 +35,8 @@ public sealed record GameServerOptions
     public int OutboundQueueLimit { get; init; } = ProtocolLimits.MaxQueuedOutboundMessages;
     /// <summary>The number this server has in the backend's server list (buddies see it).</summary>
     public int ServerId { get; init; } = 1;
+    /// <summary>The other casinos of this process on the same database; null when this one runs alone.</summary>
+    public Casinos.CasinoDirectory? Casinos { get; init; }
     /// <summary>The gifts on sale; null uses the built-in catalogue.</summary>
     public GiftCatalogue? Gifts { get; init; }
     /// <summary>How long a gift offer waits for the receiver's answer.</summary>

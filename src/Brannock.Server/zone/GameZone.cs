@@ -49,7 +49,7 @@ public sealed class GameZone : IAsyncDisposable
         foreach (var config in tables)
         {
             var room = new ServerRoom(nextId++, config.Name, config.Seats + ProtocolLimits.MaxTableWatchers, NewQueue());
-            room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, room.Id),
+            room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, Casinos.CasinoTables.StoreTableId(options.ServerId, room.Id)),
                 new TableGameOptions { Timing = options.Timing, Away = options.Away, BlindEntry = options.BlindEntry, Histories = histories, Log = options.Log, JackpotShareBasisPoints = jackpotShare });
             Experience.Attach(room, room.Table);
             var tableId = room.Id;
@@ -57,10 +57,16 @@ public sealed class GameZone : IAsyncDisposable
             _rooms[room.Id] = room;
         }
         // Chips left on tables by an earlier run go back to their owners before anyone sits down.
-        var recovered = store.RecoverTableStacks();
+        var recovered = RecoverStacks();
         if (recovered > 0) Log($"returned {recovered} table stacks left by an earlier run to their owners");
         Login = new TexasLoginExtension(this);
+        options.Casinos?.Register(this);
     }
+
+    // Alone, every stack left in the database is this server's; beside other casinos only its own tables are.
+    private int RecoverStacks() => _options.Casinos is null
+        ? Store.RecoverTableStacks()
+        : Store.RecoverTableStacks(_rooms.Values.Where(r => r.IsGame).Select(r => (long)Casinos.CasinoTables.StoreTableId(_options.ServerId, r.Id)).ToArray());
 
     public IGameStore Store { get; }
     public ProfileService Profiles { get; }
@@ -108,6 +114,7 @@ public sealed class GameZone : IAsyncDisposable
             error = check.Error;
             return null;
         }
+        if (_options.Casinos is { } casinos && !casinos.TryHandOver(this, check.UserId, out error)) return null;
         var user = new ServerUser(check.UserId, check.UserName, check.Kind, sink) { Refusals = new RefusalLog(Log, $"user {check.UserId}") };
         ServerUser? previous;
         // Logins and logouts of one account take turns, so the session table and the stored presence agree.
@@ -215,12 +222,13 @@ public sealed class GameZone : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        _options.Casinos?.Unregister(this);
         Leaderboard.Dispose();
         foreach (var room in _rooms.Values) await room.Queue.DisposeAsync().ConfigureAwait(false);
         // Everyone still seated gets the stack they had before the unfinished hand; nobody is left on a table.
         try
         {
-            var returned = Store.RecoverTableStacks();
+            var returned = RecoverStacks();
             if (returned > 0) Log($"returned {returned} table stacks to their owners at shutdown");
         }
         catch (Exception e)

@@ -90,37 +90,6 @@ public sealed class ButtonsTests
         Assert.Empty(ButtonWalk.DeadButtons(() => Table(moment), t => t.World, t => t.W.Client, t => t.W.Ui));
     }
 
-    public static TheoryData<bool, string, string> LobbyWaysNotBuilt => new()
-    {
-        { false, "MainPanel/BottomBar/SettingsButton", ComingSoon.SETTINGS },
-    };
-
-    [Theory]
-    [MemberData(nameof(LobbyWaysNotBuilt))]
-    public void A_lobby_button_into_a_part_not_built_yet_says_it_is_coming(bool facebookUser, string button, string message)
-    {
-        using var w = Lobby(facebookUser);
-
-        w.Tap(button);
-        w.Frames(2);
-
-        Assert.Equal([message], w.PopupTexts);
-        Assert.Equal(ScreenNames.MAIN_LOBBY_SCENE, w.CurrentScene);
-    }
-
-    // Handlers a layout may bind to a button; this lobby's layout has none for them yet.
-    [Theory]
-    [InlineData(nameof(MainLobbyScene.OnClickChangeServer), ComingSoon.SERVER_CHOICE)]
-    public void Lobby_handlers_into_parts_not_built_yet_say_so_too(string handler, string message)
-    {
-        using var w = Lobby();
-
-        typeof(MainLobbyScene).GetMethod(handler)!.Invoke(w.Lobby, null);
-        w.Frames(2);
-
-        Assert.Equal([message], w.PopupTexts);
-    }
-
     [Theory]
     [InlineData("MainPanel/BonusCardsButton", PopupTemplates.BONUS_CARDS_PANEL)]
     [InlineData("MainPanel/ScratchTicketBar/ClaimButton", PopupTemplates.TICKET_PANEL)]

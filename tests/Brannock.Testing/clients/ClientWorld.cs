@@ -108,11 +108,11 @@ public sealed class ClientWorld : IDisposable
         return result!;
     }
 
-    /// <summary>Connects to the first server of the sign-in reply and logs in with the issued hash.</summary>
+    /// <summary>Connects to a server of the sign-in reply (the first unless named) and logs in with the issued hash.</summary>
     /// <returns>The login result: success, and the server's error text.</returns>
-    public (bool Success, string Error) ConnectAndLogIn()
+    public (bool Success, string Error) ConnectAndLogIn(ServerData? chosen = null)
     {
-        var server = Params.ServerList.Values.First();
+        var server = chosen ?? Params.ServerList.Values.First();
         Params.CurrentServerId = server.Id;
         bool? connected = null;
         Server.onConnection += (success, _) => connected = success;

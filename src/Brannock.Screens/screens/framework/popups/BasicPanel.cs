@@ -33,6 +33,9 @@ public class BasicPanel : Behaviour
     /// <summary>Where the container starts sliding in from: one screen width to the left.</summary>
     public Vector3 FromPos => _fromPos;
 
+    /// <summary>Where a panel that slides in from elsewhere starts (set in its Awake, after the base's).</summary>
+    protected Vector3 SlideFrom { set => _fromPos = value; }
+
     /// <summary>How dark the screen behind goes, 0 to 1.</summary>
     public float DimAlpha { get => _dimAlpha; set => _dimAlpha = Math.Clamp(value, 0f, 1f); }
 
