@@ -207,7 +207,7 @@ public sealed partial class TableView
 
             if (i >= seat.cardsPosition.Count) continue;
             var offset = seat.cardsPosition[i];
-            if (sitNum == mySeat) offset = OwnCards.Fan(node, offset, seat.cardsPosition[0], i);
+            if (sitNum == mySeat) offset = OwnCards.Fan(node, offset, seat.cardsPosition[0], seatPos.Y, i, cards.Count);
             var z = known ? OPEN_CARD_Z_ORDER : seatPos.Z;
             var target = InParent(parent, new Vector3(seatPos.X + offset.X, seatPos.Y + offset.Y, 0), z);
             // Hidden cards share one layer: the later card draws over the earlier.

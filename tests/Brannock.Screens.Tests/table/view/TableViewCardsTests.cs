@@ -28,8 +28,8 @@ public sealed class TableViewCardsTests
     private static Vector2 Target(TableViewWorld w, int sit, int index)
     {
         var places = w.Seat(sit).cardsPosition;
-        var offset = sit == 0 && index > 0
-            ? Xy(places[0]) + new Vector2(OwnCards.STEP_X * index, OwnCards.STEP_Y * index)
+        var offset = sit == 0
+            ? new Vector2(OwnCards.OFFSET_X + OwnCards.STEP_X * index, OwnCards.OFFSET_Y + OwnCards.STEP_Y * index)
             : Xy(places[index]);
         return Xy(w.InView(w.Seat(sit).Node)) + offset;
     }

@@ -142,20 +142,29 @@ public sealed class TableViewOverlapTests
         Assert.Equal(3, w.View.communityCards.Count(c => c.Node.ActiveSelf));
     }
 
-    [Fact]
-    public void The_users_own_cards_are_full_size_and_fanned_while_the_others_stay_small()
+    /// <summary>The user at the bottom, on the right (card places left of the seat), lower right and at the top.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(4)]
+    public void The_users_own_cards_are_full_size_fanned_and_clear_of_the_seat_while_the_others_stay_small(int mySeat)
     {
         using var w = new TableViewWorld();
-        w.SeatFour();
-        w.Line("dealHoles%12%0%14%0%13%0%2");
+        var other = mySeat == 0 ? 2 : 0;
+        w.SeatPlayers((mySeat, "Ann Lee", TableViewWorld.MyUserId, 2000), (other, "Bo", 101, 15000));
+        w.Line($"dealHoles%12%{mySeat}%14%0%13%0%{other}");
         w.Run(2f);
 
-        var mine = w.View.PlayerCards.Where(c => c.SitNum == 0).Select(c => BoxOf(w, c.Node)).ToList();
-        var theirs = BoxOf(w, w.View.PlayerCards.First(c => c.SitNum == 2).Node);
+        var mine = w.View.PlayerCards.Where(c => c.SitNum == mySeat).Select(c => BoxOf(w, c.Node)).ToList();
+        var theirs = BoxOf(w, w.View.PlayerCards.First(c => c.SitNum == other).Node);
         Assert.Equal(2, mine.Count);
         Assert.All(mine, b => Assert.Equal(69f * OwnCards.SCALE, b.Right - b.Left, 0.5f));
         Assert.True(theirs.Right - theirs.Left < 69f * 0.75f);
         // Fanned: the second card lies right of and above the first, leaving the first one's corner in view.
         Assert.True(mine[1].Left - mine[0].Left >= 35f && mine[1].Top > mine[0].Top);
+        var seat = BoxOf(w, w.Seat(mySeat).Node);
+        Assert.All(mine, b => Assert.False(b.Overlaps(seat), $"card {b} covers the seat {seat}"));
+        Assert.All(mine, b => Assert.True(b.Left > -640 && b.Right < 640 && b.Bottom > -360 && b.Top < TopBarBottom, $"card {b} off the felt"));
     }
 }
