@@ -27,6 +27,35 @@ public sealed class WindowSmokeTests(DisplayServer display)
         SmokeAssert.NotBlank(PngImage.Read(screenshot), width, height);
     }
 
+    /// <summary>The replayed showdown on the real table screen in a 4:3 window: it runs clean to the river with
+    /// the felt in the middle of the frame.</summary>
+    [DisplayFact]
+    public void The_replayed_showdown_reaches_the_river_on_the_table_screen_in_a_four_by_three_window()
+    {
+        using var temp = new TempFolder();
+        var screenshot = temp.File("frame.png");
+
+        var run = GameRun.Start(
+            ["--scene", "Showdown", "--size", "800x600", "--screenshot", screenshot, "--frames", "880", "--data-dir", temp.File("data")],
+            display.Require());
+
+        SmokeAssert.Clean(run);
+        SmokeAssert.Keep(screenshot, "Showdown-800x600");
+        var frame = PngImage.Read(screenshot);
+        SmokeAssert.NotBlank(frame, 800, 600);
+        Assert.Contains("Scene \"GameRoom\" shown", run.StandardOutput, StringComparison.Ordinal);
+        int green = 0, all = 0;
+        for (var y = 150; y < 250; y += 2)
+        for (var x = 120; x < 680; x += 2)
+        {
+            var p = frame[x, y];
+            int r = (int)(p >> 24), g = (int)(p >> 16) & 0xFF, b = (int)(p >> 8) & 0xFF;
+            if (g > r + 40 && g > b + 20) green++;
+            all++;
+        }
+        Assert.True(green > all / 2, $"The felt covers only {green} of {all} probes in the middle of the frame.");
+    }
+
     [DisplayFact]
     public void The_turn_timer_ring_is_swept_clockwise_from_twelve_o_clock()
     {

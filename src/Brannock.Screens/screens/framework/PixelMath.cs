@@ -19,4 +19,21 @@ public static class PixelMath
     /// <summary><c>pixelSize</c> × the screen height in pixels, rounded: the screen's height in UI units.</summary>
     public static float ScreenHeightUnits(World world) =>
         RoundHalfEven((double)GameParams.Instance.pixelSize * Viewport.Of(world).PixelHeight);
+
+    /// <summary>The width and height every screen is laid out for.</summary>
+    public const float DESIGN_WIDTH = 1280f;
+    public const float DESIGN_HEIGHT = 720f;
+
+    /// <summary>The UI root's height: <see cref="ScreenHeightUnits"/>, or more where the window is narrower than the
+    /// design (16:10, 4:3), so that the design's whole width stays in the window. A rounding pixel short is not
+    /// narrower; a window wider than the design keeps at least the design's height.</summary>
+    public static float FittedHeightUnits(World world)
+    {
+        var viewport = Viewport.Of(world);
+        var units = ScreenHeightUnits(world);
+        if (viewport.PixelWidth <= 0 || viewport.PixelHeight <= 0) return units;
+        var aspect = (double)viewport.PixelWidth / viewport.PixelHeight;
+        if (units * aspect >= DESIGN_WIDTH - 1) return Math.Max(units, DESIGN_HEIGHT);
+        return RoundHalfEven(DESIGN_WIDTH / aspect);
+    }
 }

@@ -4,8 +4,9 @@ using Brannock.Engine.Widgets;
 namespace Brannock.Screens.Framework;
 
 /// <summary>
-/// Sizes a screen's UI root to <c>pixelSize</c> × pixel height units, so layouts are written once for a fixed
-/// virtual height and fit any window; then switches the main panel on.
+/// Sizes a screen's UI root to <c>pixelSize</c> × pixel height units (more in a window narrower than the design),
+/// so layouts are written once for a fixed virtual size and fit any window, and sizes it again when the window
+/// is resized; then switches the main panel on.
 /// </summary>
 public sealed class SceneStartPoint : Behaviour
 {
@@ -17,7 +18,14 @@ public sealed class SceneStartPoint : Behaviour
     {
         // The band must be chosen before the first screen reads pixelSize.
         _ = ResolutionSwitchController.Instance;
-        if (Node.GetBehaviour<UiRoot>() is { } root) root.VirtualHeight = PixelMath.ScreenHeightUnits(World);
+        Fit();
         _mainPanel?.SetActive(true);
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
+    {
+        if (Node.GetBehaviour<UiRoot>() is { } root) root.VirtualHeight = PixelMath.FittedHeightUnits(World);
     }
 }

@@ -23,7 +23,11 @@ public sealed partial class TableView
     public const int ANNOUNCEMENT_LINE_WIDTH = 200;
     public const float ANNOUNCEMENT_SECONDS = 4f;
 
+    /// <summary>Space between stacked winner lines.</summary>
+    public const float ANNOUNCEMENT_GAP = 6f;
+
     private readonly List<PendingAward> _pendingAwards = new();
+    private readonly List<ChatBubble> _announcements = new();
 
     /// <summary>Wipes the felt: the next hand, or the view's end, starts from an empty table.</summary>
     private void OnClearTable()
@@ -83,6 +87,7 @@ public sealed partial class TableView
         foreach (var pile in _betPiles.Values)
         {
             if (IsGone(pile)) continue;
+            pile.HideAmount();
             pile.MoveTo(target, true, COLLECT_FLIGHT_SECONDS);
             moved++;
         }
@@ -105,6 +110,7 @@ public sealed partial class TableView
             if (place >= 0 && place < potPositions.Count && potPositions[place] is { } marker)
                 pile.Node.LocalPosition = InView(marker);
             pile.Data = pot;
+            pile.Title = PotTitle.Of(index);
             _potPiles[index] = pile;
         }
         var awards = _pendingAwards.ToList();
@@ -143,8 +149,7 @@ public sealed partial class TableView
     {
         if (_data is null) return;
         RecordBoard();
-        var scaleY = communityCards.Count > 0 && communityCards[0] is { } first ? first.Node.LocalScale.Y : 200f;
-        var startY = ScreenEdge.AboveTop(World, scaleY);
+        var startY = DealStartY();
         var flying = 0;
         for (var k = 0; k < communityCards.Count; k++)
         {
@@ -182,6 +187,7 @@ public sealed partial class TableView
     {
         RemovePlayerCards(sitNum);
         var seatPos = InView(seat.Node);
+        var mySeat = _data?.MyPlayer()?.Sit ?? -1;
         for (var i = 0; i < cards.Count; i++)
         {
             var card = cards[i];
@@ -201,6 +207,7 @@ public sealed partial class TableView
 
             if (i >= seat.cardsPosition.Count) continue;
             var offset = seat.cardsPosition[i];
+            if (sitNum == mySeat) offset = OwnCards.Fan(node, offset, seat.cardsPosition[0], seatPos.Y, i, cards.Count);
             var z = known ? OPEN_CARD_Z_ORDER : seatPos.Z;
             var target = InParent(parent, new Vector3(seatPos.X + offset.X, seatPos.Y + offset.Y, 0), z);
             // Hidden cards share one layer: the later card draws over the earlier.
@@ -209,7 +216,7 @@ public sealed partial class TableView
             var tween = node.GetBehaviour<TweenPosition>();
             if (tween is not null && delay != 0 && dealer is not null)
             {
-                var from = InParent(parent, new Vector3(InView(dealer).X, ScreenEdge.AboveTop(World, node.LocalScale.Y), 0), z);
+                var from = InParent(parent, new Vector3(InView(dealer).X, DealStartY(), 0), z);
                 tween.Enabled = false;
                 tween.From = from;
                 tween.To = target;
@@ -321,7 +328,33 @@ public sealed partial class TableView
         bubble.maxLineWidth = ANNOUNCEMENT_LINE_WIDTH;
         bubble.Duration = ANNOUNCEMENT_SECONDS;
         bubble.Message = WinnerAnnouncement.Text(name, award.PotNum, award.IsDefault, award.HandName);
+        StackAnnouncement(bubble);
     }
+
+    /// <summary>Pots are awarded together: each new winner line goes above the ones still shown, so that none
+    /// covers another.</summary>
+    private void StackAnnouncement(ChatBubble bubble)
+    {
+        _announcements.RemoveAll(b => IsGone(b));
+        if (_announcements.Count > 0)
+        {
+            var below = _announcements[^1];
+            var y = below.Node.LocalPosition.Y + (BubbleHeight(below) + BubbleHeight(bubble)) / 2f + ANNOUNCEMENT_GAP;
+            bubble.Node.LocalPosition = bubble.Node.LocalPosition with { Y = y };
+        }
+        _announcements.Add(bubble);
+    }
+
+    /// <summary>The drawn height of a bubble with its tail, in its parent's units.</summary>
+    private static float BubbleHeight(ChatBubble bubble)
+    {
+        var height = bubble.backgroundSprite is { IsDestroyed: false } bg ? bg.LocalRect.Height * bg.Node.LocalScale.Y : 0f;
+        if (bubble.bubbleTail?.GetBehaviour<Sprite>() is { } tail) height += tail.LocalRect.Height * tail.Node.LocalScale.Y;
+        return height * bubble.Node.LocalScale.Y;
+    }
+
+    /// <summary>Where dealt cards start: at the dealer on the felt, so that nothing is drawn across the top bar.</summary>
+    private float DealStartY() => dealer is not null ? InView(dealer).Y : 0f;
 
     /// <summary>A pot awarded before its pile was on the table, with the hand named at that moment.</summary>
     private readonly record struct PendingAward(int SitNum, int PotNum, bool IsDefault, string HandName);

@@ -23,9 +23,10 @@ internal sealed class TableScreenWorld : IDisposable
     public const int MyUserId = 100;
 
     public TableScreenWorld(double points = 1_000_000, double maxBuyIn = 10_000, int seats = 6, string type = "Challenge",
-        bool enter = true, bool autoPlay = false, Action<InMemoryResourceProvider>? resources = null)
+        bool enter = true, bool autoPlay = false, Action<InMemoryResourceProvider>? resources = null, int width = 1280,
+        int height = 720)
     {
-        W = new ScreensWorld(resources: resources);
+        W = new ScreensWorld(width, height, resources: resources);
         ScreenCatalog.RegisterScreen(W.World, ScreenNames.GAME_ROOM_SCENE);
         _ = UserList.Instance;
         _ = RoomList.Instance;

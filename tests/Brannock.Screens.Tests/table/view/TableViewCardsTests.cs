@@ -4,6 +4,7 @@ using Brannock.Engine.Tweens;
 using Brannock.Engine.Widgets;
 using Brannock.Protocol;
 using Brannock.Screens.Table;
+using Brannock.Screens.Table.View;
 
 namespace Brannock.Screens.Tests.Table.View;
 
@@ -20,8 +21,18 @@ public sealed class TableViewCardsTests
     private static PlayerCardView Card(TableViewWorld w, int sit, int index) =>
         w.View.PlayerCards.Where(c => c.SitNum == sit).ElementAt(index);
 
-    private static Vector2 Target(TableViewWorld w, int sit, int index) =>
-        Xy(w.InView(w.Seat(sit).Node)) + Xy(w.Seat(sit).cardsPosition[index]);
+    /// <summary>The lower edge of the table screen's top bar (centred at 336, 52 high).</summary>
+    private const float TopBarBottom = 310f;
+
+    /// <summary>Where a hole card lands: the seat's card place; the user's own (seat 0) fan out from the first.</summary>
+    private static Vector2 Target(TableViewWorld w, int sit, int index)
+    {
+        var places = w.Seat(sit).cardsPosition;
+        var offset = sit == 0
+            ? new Vector2(OwnCards.OFFSET_X + OwnCards.STEP_X * index, OwnCards.OFFSET_Y + OwnCards.STEP_Y * index)
+            : Xy(places[index]);
+        return Xy(w.InView(w.Seat(sit).Node)) + offset;
+    }
 
     /// <summary>The deal goes 2, 4, 6, 0 with delays 0.15 … 0.6 for four seats: card i of a seat leaves the dealer
     /// 4 × i × 0.15 seconds after that seat's first card.</summary>
@@ -45,10 +56,10 @@ public sealed class TableViewCardsTests
         Assert.Equal(departure, tween.Delay, 0.0001f);
         Assert.Equal(TableView.DEAL_FLIGHT_SECONDS, tween.Duration);
 
-        // Waiting above the top edge, over the dealer.
+        // Waiting at the dealer, on the felt: no card crosses the top bar.
         var start = card.Node.LocalPosition;
-        Assert.Equal(w.InView(w.View.dealer!).X, w.InView(card.Node).X, 0.01f);
-        Assert.True(w.InView(card.Node).Y > 360f);
+        Near(Xy(w.InView(w.View.dealer!)), Xy(w.InView(card.Node)));
+        Assert.True(w.InView(card.Node).Y < TopBarBottom);
         w.Run(departure - 0.05f);
         Assert.Equal(start, card.Node.LocalPosition);
         w.Run(0.3f);
@@ -136,7 +147,7 @@ public sealed class TableViewCardsTests
     }
 
     [Fact]
-    public void The_flop_flies_in_from_above_one_card_after_another()
+    public void The_flop_flies_in_from_the_dealer_one_card_after_another()
     {
         using var w = new TableViewWorld();
         w.SeatFour();
@@ -146,10 +157,10 @@ public sealed class TableViewCardsTests
         var board = w.View.communityCards;
         Assert.Equal([true, true, true, false, false], board.Select(c => c.Node.ActiveSelf));
         Assert.Equal("cards-diamond-king", board[0].Node.GetBehaviour<Sprite>()!.SpriteName);
-        Assert.All(board.Take(3), c => Assert.True(c.Node.LocalPosition.Y > 360f));
+        Assert.All(board.Take(3), c => Assert.Equal(w.InView(w.View.dealer!).Y, w.InView(c.Node).Y, 0.01f));
         w.Run(0.3f);
         Assert.Equal(["card-deal"], w.TakeSounds());
-        Assert.True(board[1].Node.LocalPosition.Y > 360f);
+        Assert.Equal(w.InView(w.View.dealer!).Y, w.InView(board[1].Node).Y, 0.01f);
         w.Run(0.1f);
         Assert.Equal(board[0].DefaultPosition, board[0].Node.LocalPosition);
         Assert.Equal(["card-deal"], w.TakeSounds());
@@ -160,7 +171,8 @@ public sealed class TableViewCardsTests
 
         // The turn flies alone, at once.
         w.Line("street%12%5%1");
-        Assert.True(board[3].Node.LocalPosition.Y > 360f);
+        Assert.Equal(w.InView(w.View.dealer!).Y, w.InView(board[3].Node).Y, 0.01f);
+        Assert.True(w.InView(board[3].Node).Y + 50f < TopBarBottom);
         w.Run(0.5f);
         Assert.Equal(board[3].DefaultPosition, board[3].Node.LocalPosition);
         Assert.Equal(["card-deal"], w.TakeSounds());

@@ -48,7 +48,10 @@ public sealed class ChatBar : Behaviour
 
     protected override void Awake()
     {
-        var halfHeight = ScreenPixelHeight() * 0.5f * GameParams.Instance.pixelSize;
+        // A window narrower than the design gets a taller UI root: the bar rests below that root's edge.
+        var height = ScreenPixelHeight() * GameParams.Instance.pixelSize;
+        if (UiRoot.Of(Node) is { } root && root.VirtualSize.Y > PixelMath.RoundHalfEven(height)) height = root.VirtualSize.Y;
+        var halfHeight = height * 0.5f;
         _hiddenPos = new Vector3(0, -halfHeight - EDGE_OFFSET, 0);
         _showPos = new Vector3(0, -halfHeight + EDGE_OFFSET, 0);
     }

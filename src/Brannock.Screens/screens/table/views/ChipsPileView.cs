@@ -27,6 +27,11 @@ public sealed class ChipsPileView : Behaviour
     public Label? amountLabel = null;
     public Sprite? backgroundSprite = null;
 
+    /// <summary>Optional caption above a pot ("Pot", "Side pot 1"); hidden while empty, as on a bet.</summary>
+    public Label? titleLabel = null;
+
+    private string _title = "";
+
     private readonly List<Sprite> _chips = new();
     private ChipsPileData? _data;
 
@@ -43,6 +48,27 @@ public sealed class ChipsPileView : Behaviour
             if (_data is not null) _data.onUpdate += UpdateView;
             UpdateView();
         }
+    }
+
+    /// <summary>The caption shown above the pile; empty hides it.</summary>
+    public string Title
+    {
+        get => _title;
+        set
+        {
+            _title = value ?? "";
+            if (titleLabel is not { IsDestroyed: false } label) return;
+            label.Text = _title;
+            label.Node.SetActive(_title.Length > 0);
+        }
+    }
+
+    /// <summary>Hides the amount and its pill, leaving the chips: a bet swept into a pot travels without its
+    /// number, so only the pot's own label is read where it lands.</summary>
+    public void HideAmount()
+    {
+        if (amountLabel is { IsDestroyed: false } label) label.Node.SetActive(false);
+        if (backgroundSprite is { IsDestroyed: false } background) background.Node.SetActive(false);
     }
 
     public void UpdateView()
