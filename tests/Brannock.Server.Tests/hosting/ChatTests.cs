@@ -35,10 +35,13 @@ public sealed class ChatTests
 
         for (var i = 0; i < sent; i++)
             await arena.Watcher.SendAsync($$"""{"type":"sendPublicMessage","roomId":2,"text":"line {{i}}"}""");
-        // Read by the server, broadcast by the room, then delivered: each step waits for the one before.
+        // Read by the server, broadcast by the room, then delivered. A keep-alive answer can overtake the queued
+        // lines, so the test waits for the lines themselves rather than for a round trip.
         await arena.Watcher.SyncAsync();
         await arena.TableStateAsync();
-        await arena.Good.SyncAsync();
+        await arena.Good.WaitUntilAsync(() => arena.Good.Count(m => Type(m) == "publicMessage") >= ProtocolLimits.ChatBurst,
+            "the lines within the chat rate");
+        await arena.Watcher.WaitUntilAsync(() => arena.Watcher.Count(m => Type(m) == "adminMessage") >= 1, "the notice");
 
         // The chat rate refills one line every few seconds, so a slow run may let one more through.
         Assert.InRange(arena.Good.Count(m => Type(m) == "publicMessage"), ProtocolLimits.ChatBurst, ProtocolLimits.ChatBurst + 1);
