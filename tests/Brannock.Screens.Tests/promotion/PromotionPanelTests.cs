@@ -45,7 +45,7 @@ public sealed class PromotionPanelTests
     private static string[] Names(PromotionPanel panel) => panel.Items.Select(i => i.NameLabel!.Text).ToArray();
 
     [Fact]
-    public void Two_games_start_on_the_first_card_and_never_wrap()
+    public void A_short_list_begins_at_its_head_and_has_hard_ends()
     {
         using var w = Lobby();
         LoadGames(w, ("a", 1), ("b", 1));
@@ -84,7 +84,7 @@ public sealed class PromotionPanelTests
     }
 
     [Fact]
-    public void Tapping_a_side_card_centres_it_and_tapping_the_centred_one_opens_its_store_page_and_closes()
+    public void Only_the_middle_card_leaves_the_game_a_side_tap_just_brings_it_forward()
     {
         using var w = Lobby();
         LoadGames(w, ("a", 1), ("b", 1));
@@ -102,7 +102,7 @@ public sealed class PromotionPanelTests
     }
 
     [Fact]
-    public void A_coming_soon_game_is_grey_even_when_centred()
+    public void An_unreleased_title_stays_dimmed_in_the_middle_too()
     {
         using var w = Lobby();
         LoadGames(w, ("soon", 2), ("b", 1));

@@ -86,7 +86,7 @@ public sealed class ServerListPanelTests
     }
 
     [Fact]
-    public void With_no_servers_the_bar_shows_no_tiles_and_still_slides()
+    public void No_casinos_listed_is_not_an_error_for_the_bar()
     {
         using var w = new LobbyWorld();
         w.EnterLobby();

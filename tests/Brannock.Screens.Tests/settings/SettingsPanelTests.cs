@@ -159,7 +159,7 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void More_games_opens_the_promotion_popup()
+    public void The_more_games_item_brings_up_the_carousel()
     {
         using var w = Lobby(facebook: false);
         var bar = Open(w);

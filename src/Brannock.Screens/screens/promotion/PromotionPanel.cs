@@ -9,8 +9,8 @@ using Brannock.Screens.Framework;
 namespace Brannock.Screens.Promotion;
 
 /// <summary>
-/// The more-games carousel. The cards wrap around (with three or more) so the player never runs out of cards to
-/// either side; tapping the centred card opens the game's store page.
+/// The more-games carousel. With three or more cards the ends join, so a swipe never hits a wall; only the card in
+/// the middle leaves the game, so a stray tap on a side card cannot.
 /// </summary>
 public sealed class PromotionPanel : BasicPanel
 {

@@ -11,9 +11,8 @@ using Brannock.Screens.Social;
 namespace Brannock.Screens.Servers;
 
 /// <summary>
-/// The lobby's server bar: one tile per casino of the sign-in reply. Choosing another casino goes back through the
-/// sign-in screen, which drops the connection to the old one and signs in on the new one, so no session of the old
-/// casino lingers.
+/// The lobby's server bar: one tile per casino of the sign-in reply. A switch is a fresh sign-in, not a hot swap:
+/// that way no session, table or cached list of the old casino survives into the new one.
 /// </summary>
 public sealed class ServerListPanel : BasicBar
 {
