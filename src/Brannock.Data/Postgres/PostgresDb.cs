@@ -1,4 +1,6 @@
 using System.Data;
+using System.Data.Common;
+using Brannock.Data.Sql;
 using Npgsql;
 
 namespace Brannock.Data.Postgres;
@@ -7,7 +9,7 @@ namespace Brannock.Data.Postgres;
 /// Connections to one PostgreSQL database through a pooled data source. Writes run serializable: when two
 /// processes collide PostgreSQL aborts one of them, and the whole unit of work runs again from the start.
 /// </summary>
-internal sealed class PostgresDb : IDisposable
+internal sealed class PostgresDb : ISqlDatabase, IDisposable
 {
     private const int MaxAttempts = 50;
 
@@ -30,7 +32,7 @@ internal sealed class PostgresDb : IDisposable
     public NpgsqlConnection Open() => _source.OpenConnection();
 
     /// <summary>Runs <paramref name="work"/> in one serializable transaction, again when it lost a race; it commits only when the work returns normally.</summary>
-    public T Write<T>(Func<NpgsqlConnection, NpgsqlTransaction, T> work)
+    public T Write<T>(Func<DbConnection, DbTransaction, T> work)
     {
         for (var attempt = 1; ; attempt++)
         {
@@ -50,52 +52,11 @@ internal sealed class PostgresDb : IDisposable
         }
     }
 
-    public T Read<T>(Func<NpgsqlConnection, T> work)
+    public T Read<T>(Func<DbConnection, T> work)
     {
         using var connection = Open();
         return work(connection);
     }
 
     public void Dispose() => _source.Dispose();
-}
-
-/// <summary>Parameterised command helpers: values always travel as parameters, never inside the SQL text.</summary>
-internal static class PostgresCommands
-{
-    public static NpgsqlCommand Command(this NpgsqlConnection connection, NpgsqlTransaction? transaction, string sql,
-        params (string Name, object? Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return command;
-    }
-
-    public static int Execute(this NpgsqlConnection connection, NpgsqlTransaction? transaction, string sql,
-        params (string Name, object? Value)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        return command.ExecuteNonQuery();
-    }
-
-    public static object? Scalar(this NpgsqlConnection connection, NpgsqlTransaction? transaction, string sql,
-        params (string Name, object? Value)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
-    }
-
-    public static List<T> Query<T>(this NpgsqlConnection connection, NpgsqlTransaction? transaction, string sql,
-        Func<NpgsqlDataReader, T> map, params (string Name, object? Value)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read())
-            rows.Add(map(reader));
-        return rows;
-    }
 }

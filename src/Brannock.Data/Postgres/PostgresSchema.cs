@@ -1,3 +1,4 @@
+using Brannock.Data.Sql;
 using Npgsql;
 
 namespace Brannock.Data.Postgres;

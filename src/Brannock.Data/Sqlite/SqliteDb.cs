@@ -1,3 +1,5 @@
+using System.Data.Common;
+using Brannock.Data.Sql;
 using Microsoft.Data.Sqlite;
 
 namespace Brannock.Data.Sqlite;
@@ -7,7 +9,7 @@ namespace Brannock.Data.Sqlite;
 /// per operation is cheap. Writes are funnelled through one gate so concurrent writers queue in-process
 /// instead of colliding on the file lock.
 /// </summary>
-internal sealed class SqliteDb
+internal sealed class SqliteDb : ISqlDatabase
 {
     private readonly string _connectionString;
     private readonly object _writeGate = new();
@@ -36,7 +38,7 @@ internal sealed class SqliteDb
     }
 
     /// <summary>Runs <paramref name="work"/> in one immediate transaction; it commits only when the work returns normally.</summary>
-    public T Write<T>(Func<SqliteConnection, SqliteTransaction, T> work)
+    public T Write<T>(Func<DbConnection, DbTransaction, T> work)
     {
         lock (_writeGate)
         {
@@ -48,50 +50,9 @@ internal sealed class SqliteDb
         }
     }
 
-    public T Read<T>(Func<SqliteConnection, T> work)
+    public T Read<T>(Func<DbConnection, T> work)
     {
         using var connection = Open();
         return work(connection);
-    }
-}
-
-/// <summary>Parameterised command helpers: values always travel as parameters, never inside the SQL text.</summary>
-internal static class SqliteCommands
-{
-    public static SqliteCommand Command(this SqliteConnection connection, SqliteTransaction? transaction, string sql,
-        params (string Name, object? Value)[] parameters)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-            command.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        return command;
-    }
-
-    public static int Execute(this SqliteConnection connection, SqliteTransaction? transaction, string sql,
-        params (string Name, object? Value)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        return command.ExecuteNonQuery();
-    }
-
-    public static object? Scalar(this SqliteConnection connection, SqliteTransaction? transaction, string sql,
-        params (string Name, object? Value)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        var value = command.ExecuteScalar();
-        return value is DBNull ? null : value;
-    }
-
-    public static List<T> Query<T>(this SqliteConnection connection, SqliteTransaction? transaction, string sql,
-        Func<SqliteDataReader, T> map, params (string Name, object? Value)[] parameters)
-    {
-        using var command = connection.Command(transaction, sql, parameters);
-        using var reader = command.ExecuteReader();
-        var rows = new List<T>();
-        while (reader.Read())
-            rows.Add(map(reader));
-        return rows;
     }
 }

@@ -1,20 +1,16 @@
-using Microsoft.Data.Sqlite;
+using Brannock.Data.Sql;
 
 namespace Brannock.Data.Sqlite;
 
 /// <summary>
-/// The SQLite implementation of <see cref="IGameStore"/>. Opening creates the file and migrates the schema.
-/// Every chip movement is one transaction, so a crash at any moment leaves the chip total unchanged.
+/// The SQLite implementation of <see cref="IGameStore"/>, the embedded default. Opening creates the file and
+/// migrates the schema; writes queue behind one in-process gate in an immediate transaction.
 /// </summary>
-public sealed partial class SqliteGameStore : IGameStore
+public sealed class SqliteGameStore : SqlGameStore
 {
-    private readonly SqliteDb _db;
-    private readonly TimeProvider _clock;
-
     private SqliteGameStore(SqliteDb db, TimeProvider clock)
+        : base(db, SqliteDialect.Instance, clock)
     {
-        _db = db;
-        _clock = clock;
     }
 
     /// <summary>Opens (creating when needed) the database at <paramref name="databasePath"/> and brings its schema up to date.</summary>
@@ -36,27 +32,4 @@ public sealed partial class SqliteGameStore : IGameStore
     }
 
     private static readonly string[] JournalSuffixes = ["-wal", "-shm", "-journal"];
-
-    private long Now => _clock.GetUtcNow().ToUnixTimeSeconds();
-
-    private static DateTimeOffset FromUnix(long seconds) => DateTimeOffset.FromUnixTimeSeconds(seconds);
-
-    /// <summary>Adds a ledger row; false when the reference was used before.</summary>
-    private bool TryLedger(SqliteConnection connection, SqliteTransaction transaction, long userId, long amount,
-        string reason, string uniqueRef)
-    {
-        var inserted = connection.Execute(transaction,
-            "INSERT OR IGNORE INTO chip_ledger (unique_ref, user_id, amount, reason, at) VALUES ($ref, $user, $amount, $reason, $at);",
-            ("$ref", uniqueRef), ("$user", userId), ("$amount", amount), ("$reason", reason), ("$at", Now));
-        return inserted == 1;
-    }
-
-    private static long? ReadBalance(SqliteConnection connection, SqliteTransaction? transaction, long userId) =>
-        connection.Scalar(transaction, "SELECT balance FROM accounts WHERE user_id = $user;", ("$user", userId)) is long balance
-            ? balance
-            : null;
-
-    private static void AddToBalance(SqliteConnection connection, SqliteTransaction transaction, long userId, long amount) =>
-        connection.Execute(transaction, "UPDATE accounts SET balance = balance + $amount WHERE user_id = $user;",
-            ("$amount", amount), ("$user", userId));
 }

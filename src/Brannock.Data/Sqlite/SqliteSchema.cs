@@ -1,3 +1,4 @@
+using Brannock.Data.Sql;
 using Microsoft.Data.Sqlite;
 
 namespace Brannock.Data.Sqlite;

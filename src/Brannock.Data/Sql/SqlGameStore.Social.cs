@@ -1,8 +1,8 @@
-using Npgsql;
+using System.Data.Common;
 
-namespace Brannock.Data.Postgres;
+namespace Brannock.Data.Sql;
 
-public sealed partial class PostgresGameStore
+public abstract partial class SqlGameStore
 {
     public BuddyChange AddBuddy(long userId, long buddyId)
     {
@@ -13,7 +13,7 @@ public sealed partial class PostgresGameStore
             if (!BothExist(connection, transaction, userId, buddyId))
                 return BuddyChange.UnknownBuddy;
             var inserted = connection.Execute(transaction,
-                "INSERT INTO buddies (user_id, buddy_id, created_at) VALUES (@user, @buddy, @now) ON CONFLICT DO NOTHING;",
+                _dialect.InsertIgnore("buddies (user_id, buddy_id, created_at) VALUES (@user, @buddy, @now)") + ";",
                 ("@user", userId), ("@buddy", buddyId), ("@now", Now));
             return inserted == 1 ? BuddyChange.Added : BuddyChange.Unchanged;
         });
@@ -44,7 +44,7 @@ public sealed partial class PostgresGameStore
         var (low, high) = userA < userB ? (userA, userB) : (userB, userA);
         return _db.Write((connection, transaction) =>
             BothExist(connection, transaction, low, high)
-            && connection.Execute(transaction, "INSERT INTO friendships (user_a, user_b) VALUES (@a, @b) ON CONFLICT DO NOTHING;",
+            && connection.Execute(transaction, _dialect.InsertIgnore("friendships (user_a, user_b) VALUES (@a, @b)") + ";",
                 ("@a", low), ("@b", high)) == 1);
     }
 
@@ -94,7 +94,7 @@ public sealed partial class PostgresGameStore
         return rows.Select((row, index) => new LeaderboardEntry(index + 1, row.Id, row.Name, row.Balance, row.Country)).ToList();
     }
 
-    private static bool BothExist(NpgsqlConnection connection, NpgsqlTransaction transaction,
+    private static bool BothExist(DbConnection connection, DbTransaction transaction,
         long first, long second) =>
         Convert.ToInt64(connection.Scalar(transaction, "SELECT COUNT(*) FROM accounts WHERE user_id IN (@a, @b);",
             ("@a", first), ("@b", second))) == 2;

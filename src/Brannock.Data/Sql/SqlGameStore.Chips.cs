@@ -1,8 +1,8 @@
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
-namespace Brannock.Data.Sqlite;
+namespace Brannock.Data.Sql;
 
-public sealed partial class SqliteGameStore
+public abstract partial class SqlGameStore
 {
     public BuyInResult BuyIn(long userId, long tableId, long amount)
     {
@@ -18,9 +18,9 @@ public sealed partial class SqliteGameStore
                 return new BuyInResult(BuyInStatus.InsufficientBalance, stack, balance.Value);
             AddToBalance(connection, transaction, userId, -amount);
             connection.Execute(transaction,
-                "INSERT INTO table_stacks (table_id, user_id, amount) VALUES ($table, $user, $amount) " +
-                "ON CONFLICT (table_id, user_id) DO UPDATE SET amount = amount + excluded.amount;",
-                ("$table", tableId), ("$user", userId), ("$amount", amount));
+                "INSERT INTO table_stacks (table_id, user_id, amount) VALUES (@table, @user, @amount) " +
+                "ON CONFLICT (table_id, user_id) DO UPDATE SET amount = table_stacks.amount + excluded.amount;",
+                ("@table", tableId), ("@user", userId), ("@amount", amount));
             return new BuyInResult(BuyInStatus.Done, stack + amount, balance.Value - amount);
         });
     }
@@ -28,8 +28,8 @@ public sealed partial class SqliteGameStore
     public long CashOut(long userId, long tableId) => _db.Write((connection, transaction) =>
     {
         var stack = StackOf(connection, transaction, userId, tableId);
-        connection.Execute(transaction, "DELETE FROM table_stacks WHERE table_id = $table AND user_id = $user;",
-            ("$table", tableId), ("$user", userId));
+        connection.Execute(transaction, "DELETE FROM table_stacks WHERE table_id = @table AND user_id = @user;",
+            ("@table", tableId), ("@user", userId));
         if (stack > 0)
             AddToBalance(connection, transaction, userId, stack);
         return stack;
@@ -38,8 +38,8 @@ public sealed partial class SqliteGameStore
     public long GetTableStack(long userId, long tableId) => _db.Read(connection => StackOf(connection, null, userId, tableId));
 
     public IReadOnlyList<TableStack> GetTableStacks(long tableId) => _db.Read(connection =>
-        connection.Query(null, "SELECT table_id, user_id, amount FROM table_stacks WHERE table_id = $table ORDER BY user_id;",
-            reader => new TableStack(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)), ("$table", tableId)));
+        connection.Query(null, "SELECT table_id, user_id, amount FROM table_stacks WHERE table_id = @table ORDER BY user_id;",
+            reader => new TableStack(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2)), ("@table", tableId)));
 
     public SettleStatus SettleHand(HandSettlement hand)
     {
@@ -55,14 +55,14 @@ public sealed partial class SqliteGameStore
 
         return _db.Write((connection, transaction) =>
         {
-            if (connection.Scalar(transaction, "SELECT 1 FROM settled_hands WHERE table_id = $table AND hand_id = $hand;",
-                    ("$table", hand.TableId), ("$hand", hand.HandId)) is not null)
+            if (connection.Scalar(transaction, "SELECT 1 FROM settled_hands WHERE table_id = @table AND hand_id = @hand;",
+                    ("@table", hand.TableId), ("@hand", hand.HandId)) is not null)
                 return SettleStatus.AlreadySettled;
             foreach (var seat in hand.Seats)
             {
                 var stack = connection.Scalar(transaction,
-                    "SELECT amount FROM table_stacks WHERE table_id = $table AND user_id = $user;",
-                    ("$table", hand.TableId), ("$user", seat.UserId)) as long?;
+                    $"SELECT amount FROM table_stacks WHERE table_id = @table AND user_id = @user{_dialect.ForUpdate};",
+                    ("@table", hand.TableId), ("@user", seat.UserId)) as long?;
                 if (stack is null)
                     return SettleStatus.NoStack;
                 if (stack.Value + seat.StackChange < 0)
@@ -71,26 +71,26 @@ public sealed partial class SqliteGameStore
             foreach (var seat in hand.Seats)
             {
                 connection.Execute(transaction,
-                    "UPDATE table_stacks SET amount = amount + $change WHERE table_id = $table AND user_id = $user;",
-                    ("$change", seat.StackChange), ("$table", hand.TableId), ("$user", seat.UserId));
+                    "UPDATE table_stacks SET amount = amount + @change WHERE table_id = @table AND user_id = @user;",
+                    ("@change", seat.StackChange), ("@table", hand.TableId), ("@user", seat.UserId));
                 connection.Execute(transaction,
-                    """
+                    $"""
                     UPDATE accounts SET
                         hands_played = hands_played + 1,
-                        hands_won = hands_won + $won,
-                        biggest_win = MAX(biggest_win, $change),
-                        best_hand = CASE WHEN $rank > best_hand_rank THEN $text ELSE best_hand END,
-                        best_hand_rank = MAX(best_hand_rank, $rank),
-                        experience = experience + $xp
-                    WHERE user_id = $user;
+                        hands_won = hands_won + @won,
+                        biggest_win = {_dialect.Greatest("biggest_win", "@change")},
+                        best_hand = CASE WHEN @rank > best_hand_rank THEN @text ELSE best_hand END,
+                        best_hand_rank = {_dialect.Greatest("best_hand_rank", "@rank")},
+                        experience = experience + @xp
+                    WHERE user_id = @user;
                     """,
-                    ("$won", seat.Won ? 1 : 0), ("$change", seat.StackChange), ("$rank", seat.HandRank),
-                    ("$text", seat.HandText ?? ""), ("$xp", Math.Max(0, seat.Experience)), ("$user", seat.UserId));
+                    ("@won", seat.Won ? 1 : 0), ("@change", seat.StackChange), ("@rank", seat.HandRank),
+                    ("@text", seat.HandText ?? ""), ("@xp", Math.Max(0, seat.Experience)), ("@user", seat.UserId));
             }
             if (hand.JackpotShare > 0)
                 AddToHouse(connection, transaction, HouseAccounts.Jackpot, hand.JackpotShare);
-            connection.Execute(transaction, "INSERT INTO settled_hands (table_id, hand_id, at) VALUES ($table, $hand, $at);",
-                ("$table", hand.TableId), ("$hand", hand.HandId), ("$at", Now));
+            connection.Execute(transaction, "INSERT INTO settled_hands (table_id, hand_id, at) VALUES (@table, @hand, @at);",
+                ("@table", hand.TableId), ("@hand", hand.HandId), ("@at", Now));
             return SettleStatus.Settled;
         });
     }
@@ -108,7 +108,7 @@ public sealed partial class SqliteGameStore
             return CreditStatus.InvalidAmount;
         return _db.Write((connection, transaction) =>
         {
-            var kind = connection.Scalar(transaction, "SELECT kind FROM accounts WHERE user_id = $user;", ("$user", botUserId));
+            var kind = connection.Scalar(transaction, "SELECT kind FROM accounts WHERE user_id = @user;", ("@user", botUserId));
             if (kind is null)
                 return CreditStatus.UnknownAccount;
             if (Convert.ToInt32(kind) != (int)AccountKind.Bot)
@@ -117,9 +117,9 @@ public sealed partial class SqliteGameStore
                 return CreditStatus.AlreadyApplied;
             AddToBalance(connection, transaction, botUserId, amount);
             connection.Execute(transaction,
-                "INSERT INTO house_accounts (name, balance) VALUES ($name, -$amount) " +
-                "ON CONFLICT (name) DO UPDATE SET balance = balance - $amount;",
-                ("$name", HouseAccounts.BotBankroll), ("$amount", amount));
+                "INSERT INTO house_accounts (name, balance) VALUES (@name, -@amount) " +
+                "ON CONFLICT (name) DO UPDATE SET balance = house_accounts.balance - @amount;",
+                ("@name", HouseAccounts.BotBankroll), ("@amount", amount));
             return CreditStatus.Applied;
         });
     }
@@ -146,10 +146,10 @@ public sealed partial class SqliteGameStore
             foreach (var tableId in tableIds.Distinct())
             {
                 connection.Execute(transaction,
-                    "UPDATE accounts SET balance = balance + (SELECT amount FROM table_stacks s WHERE s.table_id = $table AND s.user_id = accounts.user_id) " +
-                    "WHERE user_id IN (SELECT user_id FROM table_stacks WHERE table_id = $table);",
-                    ("$table", tableId));
-                moved += connection.Execute(transaction, "DELETE FROM table_stacks WHERE table_id = $table;", ("$table", tableId));
+                    "UPDATE accounts SET balance = balance + (SELECT amount FROM table_stacks s WHERE s.table_id = @table AND s.user_id = accounts.user_id) " +
+                    "WHERE user_id IN (SELECT user_id FROM table_stacks WHERE table_id = @table);",
+                    ("@table", tableId));
+                moved += connection.Execute(transaction, "DELETE FROM table_stacks WHERE table_id = @table;", ("@table", tableId));
             }
             return moved;
         });
@@ -166,7 +166,7 @@ public sealed partial class SqliteGameStore
             var balance = ReadBalance(connection, transaction, userId);
             if (balance is null)
                 return CreditStatus.UnknownAccount;
-            if (connection.Scalar(transaction, "SELECT 1 FROM chip_ledger WHERE unique_ref = $ref;", ("$ref", uniqueRef)) is not null)
+            if (connection.Scalar(transaction, "SELECT 1 FROM chip_ledger WHERE unique_ref = @ref;", ("@ref", uniqueRef)) is not null)
                 return CreditStatus.AlreadyApplied;
             if (balance.Value + amount < 0)
                 return CreditStatus.InsufficientBalance;
@@ -178,8 +178,8 @@ public sealed partial class SqliteGameStore
 
     private long ReadBalanceOrZero(long userId) => _db.Read(connection => ReadBalance(connection, null, userId) ?? 0);
 
-    private static long StackOf(SqliteConnection connection, SqliteTransaction? transaction,
+    private long StackOf(DbConnection connection, DbTransaction? transaction,
         long userId, long tableId) =>
-        connection.Scalar(transaction, "SELECT amount FROM table_stacks WHERE table_id = $table AND user_id = $user;",
-            ("$table", tableId), ("$user", userId)) as long? ?? 0;
+        connection.Scalar(transaction, $"SELECT amount FROM table_stacks WHERE table_id = @table AND user_id = @user{LockWhenWriting(transaction)};",
+            ("@table", tableId), ("@user", userId)) as long? ?? 0;
 }

@@ -1,8 +1,8 @@
-using Npgsql;
+using System.Data.Common;
 
-namespace Brannock.Data.Postgres;
+namespace Brannock.Data.Sql;
 
-public sealed partial class PostgresGameStore
+public abstract partial class SqlGameStore
 {
     public PurchaseStatus CompletePurchase(PurchaseOrder order)
     {
@@ -15,7 +15,7 @@ public sealed partial class PostgresGameStore
                 return PurchaseStatus.UnknownAccount;
             var now = Now;
             var inserted = connection.Execute(transaction,
-                "INSERT INTO purchases (order_id, user_id, package_id, store, chips, at) VALUES (@order, @user, @package, @store, @chips, @at) ON CONFLICT DO NOTHING;",
+                _dialect.InsertIgnore("purchases (order_id, user_id, package_id, store, chips, at) VALUES (@order, @user, @package, @store, @chips, @at)") + ";",
                 ("@order", order.OrderId), ("@user", order.UserId), ("@package", order.PackageId), ("@store", order.Store),
                 ("@chips", order.Chips), ("@at", now));
             if (inserted == 0 || !TryLedger(connection, transaction, order.UserId, order.Chips, "purchase", $"purchase:{order.OrderId}"))
@@ -43,7 +43,7 @@ public sealed partial class PostgresGameStore
     public int CountPromotionClicks(string gameTo) => _db.Read(connection =>
         Convert.ToInt32(connection.Scalar(null, "SELECT COUNT(*) FROM promotion_clicks WHERE game_to = @to;", ("@to", gameTo))));
 
-    private static PurchaseRecord MapPurchase(NpgsqlDataReader reader) => new(
+    private static PurchaseRecord MapPurchase(DbDataReader reader) => new(
         reader.GetString(0), reader.GetInt64(1), reader.GetString(2), reader.GetString(3), reader.GetInt64(4),
         FromUnix(reader.GetInt64(5)));
 }

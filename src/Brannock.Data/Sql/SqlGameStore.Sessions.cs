@@ -1,6 +1,6 @@
-namespace Brannock.Data.Postgres;
+namespace Brannock.Data.Sql;
 
-public sealed partial class PostgresGameStore
+public abstract partial class SqlGameStore
 {
     private const string AccessPurpose = "access";
 

@@ -1,8 +1,8 @@
-using Npgsql;
+using System.Data.Common;
 
-namespace Brannock.Data.Postgres;
+namespace Brannock.Data.Sql;
 
-public sealed partial class PostgresGameStore
+public abstract partial class SqlGameStore
 {
     public TicketState GetTicket(long userId) => _db.Read(connection =>
         connection.Query(null, "SELECT connected_seconds, prize FROM reward_tickets WHERE user_id = @user;",
@@ -105,7 +105,7 @@ public sealed partial class PostgresGameStore
     public void SeedHouseAccount(string name, long amount) => _db.Write((connection, transaction) =>
     {
         var seed = Math.Max(0, amount);
-        var created = connection.Execute(transaction, "INSERT INTO house_accounts (name, balance) VALUES (@name, @amount) ON CONFLICT DO NOTHING;",
+        var created = connection.Execute(transaction, _dialect.InsertIgnore("house_accounts (name, balance) VALUES (@name, @amount)") + ";",
             ("@name", name), ("@amount", seed));
         if (created == 1 && seed > 0) AddToHouse(connection, transaction, HouseAccounts.Treasury, -seed);
         return created;
@@ -131,27 +131,27 @@ public sealed partial class PostgresGameStore
     }
 
     public bool TryHoldDraw(string drawId) => _db.Write((connection, transaction) =>
-        connection.Execute(transaction, "INSERT INTO reward_draws (draw_id, at) VALUES (@id, @at) ON CONFLICT DO NOTHING;",
+        connection.Execute(transaction, _dialect.InsertIgnore("reward_draws (draw_id, at) VALUES (@id, @at)") + ";",
             ("@id", drawId), ("@at", Now)) == 1);
 
-    private static void AddToHouse(NpgsqlConnection connection, NpgsqlTransaction transaction, string name, long amount) =>
+    private static void AddToHouse(DbConnection connection, DbTransaction transaction, string name, long amount) =>
         connection.Execute(transaction,
             "INSERT INTO house_accounts (name, balance) VALUES (@name, @amount) ON CONFLICT (name) DO UPDATE SET balance = house_accounts.balance + excluded.balance;",
             ("@name", name), ("@amount", amount));
 
-    private static void EnsureTicketRow(NpgsqlConnection connection, NpgsqlTransaction transaction, long userId) =>
-        connection.Execute(transaction, "INSERT INTO reward_tickets (user_id) VALUES (@user) ON CONFLICT DO NOTHING;", ("@user", userId));
+    private void EnsureTicketRow(DbConnection connection, DbTransaction transaction, long userId) =>
+        connection.Execute(transaction, _dialect.InsertIgnore("reward_tickets (user_id) VALUES (@user)") + ";", ("@user", userId));
 
-    private static void EnsureCardsRow(NpgsqlConnection connection, NpgsqlTransaction transaction, long userId) =>
-        connection.Execute(transaction, "INSERT INTO reward_bonus_cards (user_id) VALUES (@user) ON CONFLICT DO NOTHING;", ("@user", userId));
+    private void EnsureCardsRow(DbConnection connection, DbTransaction transaction, long userId) =>
+        connection.Execute(transaction, _dialect.InsertIgnore("reward_bonus_cards (user_id) VALUES (@user)") + ";", ("@user", userId));
 
-    private static List<string> ReadCards(NpgsqlConnection connection, NpgsqlTransaction? transaction, long userId)
+    private static List<string> ReadCards(DbConnection connection, DbTransaction? transaction, long userId)
     {
         var text = connection.Scalar(transaction, "SELECT cards FROM reward_bonus_cards WHERE user_id = @user;", ("@user", userId)) as string;
         return string.IsNullOrEmpty(text) ? new List<string>() : text.Split(',', StringSplitOptions.RemoveEmptyEntries).ToList();
     }
 
-    private static void WriteCards(NpgsqlConnection connection, NpgsqlTransaction transaction, long userId, IEnumerable<string> cards) =>
+    private static void WriteCards(DbConnection connection, DbTransaction transaction, long userId, IEnumerable<string> cards) =>
         connection.Execute(transaction, "UPDATE reward_bonus_cards SET cards = @cards WHERE user_id = @user;",
             ("@cards", string.Join(',', cards)), ("@user", userId));
 }

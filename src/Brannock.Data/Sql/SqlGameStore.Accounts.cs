@@ -1,9 +1,9 @@
 using System.Globalization;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
-namespace Brannock.Data.Sqlite;
+namespace Brannock.Data.Sql;
 
-public sealed partial class SqliteGameStore
+public abstract partial class SqlGameStore
 {
     private const string AccountColumns =
         "user_id, kind, device_id, display_name, external_id, country_id, balance, experience, created_at, last_login_at, " +
@@ -28,14 +28,14 @@ public sealed partial class SqliteGameStore
     }
 
     public string? GetPasswordHash(long userId) => _db.Read(connection =>
-        connection.Scalar(null, "SELECT password_hash FROM accounts WHERE user_id = $user;", ("$user", userId)) as string);
+        connection.Scalar(null, "SELECT password_hash FROM accounts WHERE user_id = @user;", ("@user", userId)) as string);
 
     public bool ClaimPasswordHash(long userId, string passwordHash)
     {
         ArgumentException.ThrowIfNullOrEmpty(passwordHash);
         return _db.Write((connection, transaction) => connection.Execute(transaction,
-            "UPDATE accounts SET password_hash = $hash WHERE user_id = $user AND kind = 0 AND password_hash IS NULL;",
-            ("$hash", passwordHash), ("$user", userId)) == 1);
+            "UPDATE accounts SET password_hash = @hash WHERE user_id = @user AND kind = 0 AND password_hash IS NULL;",
+            ("@hash", passwordHash), ("@user", userId)) == 1);
     }
 
     private CreateAccountResult Create(AccountKind kind, string? deviceId, string displayName, long startingBalance, string countryId,
@@ -50,16 +50,16 @@ public sealed partial class SqliteGameStore
         {
             // The device first: a second sign-in of the same device racing the first must find its account, not a taken name.
             if (deviceId is not null && connection.Scalar(transaction,
-                    "SELECT 1 FROM accounts WHERE kind = 1 AND device_id = $device;", ("$device", deviceId)) is not null)
+                    "SELECT 1 FROM accounts WHERE kind = 1 AND device_id = @device;", ("@device", deviceId)) is not null)
                 return new CreateAccountResult(CreateAccountStatus.DeviceTaken, null);
-            if (connection.Scalar(transaction, "SELECT 1 FROM accounts WHERE name_key = $key;", ("$key", key)) is not null)
+            if (connection.Scalar(transaction, "SELECT 1 FROM accounts WHERE name_key = @key;", ("@key", key)) is not null)
                 return new CreateAccountResult(CreateAccountStatus.NameTaken, null);
             var now = Now;
             var userId = (long)connection.Scalar(transaction,
                 "INSERT INTO accounts (kind, device_id, display_name, name_key, country_id, balance, created_at, last_login_at, password_hash) " +
-                "VALUES ($kind, $device, $name, $key, $country, $balance, $now, $now, $password) RETURNING user_id;",
-                ("$kind", (int)kind), ("$device", deviceId), ("$name", name), ("$key", key), ("$country", countryId),
-                ("$balance", startingBalance), ("$now", now), ("$password", passwordHash))!;
+                "VALUES (@kind, @device, @name, @key, @country, @balance, @now, @now, @password) RETURNING user_id;",
+                ("@kind", (int)kind), ("@device", deviceId), ("@name", name), ("@key", key), ("@country", countryId),
+                ("@balance", startingBalance), ("@now", now), ("@password", passwordHash))!;
             if (startingBalance > 0)
                 TryLedger(connection, transaction, userId, startingBalance, "starting-balance", $"start:{userId}");
             return new CreateAccountResult(CreateAccountStatus.Created, LoadAccount(connection, transaction, userId));
@@ -69,8 +69,8 @@ public sealed partial class SqliteGameStore
     public Account? GetAccount(long userId) => _db.Read(connection => LoadAccount(connection, null, userId));
 
     public Account? FindGuestByDevice(string deviceId) => _db.Read(connection =>
-        connection.Query(null, $"SELECT {AccountColumns} FROM accounts WHERE kind = 1 AND device_id = $device;",
-            MapAccount, ("$device", deviceId)).FirstOrDefault());
+        connection.Query(null, $"SELECT {AccountColumns} FROM accounts WHERE kind = 1 AND device_id = @device;",
+            MapAccount, ("@device", deviceId)).FirstOrDefault());
 
     public Account? FindByName(string displayName)
     {
@@ -78,24 +78,24 @@ public sealed partial class SqliteGameStore
             return null;
         var key = DisplayNameRule.Key(displayName);
         return _db.Read(connection =>
-            connection.Query(null, $"SELECT {AccountColumns} FROM accounts WHERE name_key = $key;", MapAccount, ("$key", key))
+            connection.Query(null, $"SELECT {AccountColumns} FROM accounts WHERE name_key = @key;", MapAccount, ("@key", key))
                 .FirstOrDefault());
     }
 
     public PlayerStatistics? GetStatistics(long userId) => _db.Read(connection =>
         connection.Query(null,
-            "SELECT user_id, hands_played, hands_won, biggest_win, best_hand_rank, best_hand, experience FROM accounts WHERE user_id = $user;",
+            "SELECT user_id, hands_played, hands_won, biggest_win, best_hand_rank, best_hand, experience FROM accounts WHERE user_id = @user;",
             reader => new PlayerStatistics(reader.GetInt64(0), reader.GetInt64(1), reader.GetInt64(2), reader.GetInt64(3),
                 reader.GetInt32(4), reader.GetString(5), reader.GetInt64(6)),
-            ("$user", userId)).FirstOrDefault());
+            ("@user", userId)).FirstOrDefault());
 
     public void TouchLogin(long userId) => _db.Write((connection, transaction) =>
-        connection.Execute(transaction, "UPDATE accounts SET last_login_at = $now WHERE user_id = $user;",
-            ("$now", Now), ("$user", userId)));
+        connection.Execute(transaction, "UPDATE accounts SET last_login_at = @now WHERE user_id = @user;",
+            ("@now", Now), ("@user", userId)));
 
     public void SetCountry(long userId, string countryId) => _db.Write((connection, transaction) =>
-        connection.Execute(transaction, "UPDATE accounts SET country_id = $country WHERE user_id = $user;",
-            ("$country", countryId), ("$user", userId)));
+        connection.Execute(transaction, "UPDATE accounts SET country_id = @country WHERE user_id = @user;",
+            ("@country", countryId), ("@user", userId)));
 
     public MergeResult MergeGuestInto(long guestUserId, long targetUserId) => _db.Write((connection, transaction) =>
     {
@@ -112,30 +112,30 @@ public sealed partial class SqliteGameStore
         if (guest.MergedInto is not null)
             return new MergeResult(MergeStatus.MergedElsewhere, 0);
         // Chips on a table belong to a running hand; they are moved only once the guest has left the table.
-        if (connection.Scalar(transaction, "SELECT 1 FROM table_stacks WHERE user_id = $user AND amount > 0;",
-                ("$user", guestUserId)) is not null)
+        if (connection.Scalar(transaction, "SELECT 1 FROM table_stacks WHERE user_id = @user AND amount > 0;",
+                ("@user", guestUserId)) is not null)
             return new MergeResult(MergeStatus.GuestSeated, 0);
 
         connection.Execute(transaction,
-            """
+            $"""
             UPDATE accounts SET
-                balance = balance + (SELECT balance FROM accounts WHERE user_id = $guest),
-                experience = experience + (SELECT experience FROM accounts WHERE user_id = $guest),
-                hands_played = hands_played + (SELECT hands_played FROM accounts WHERE user_id = $guest),
-                hands_won = hands_won + (SELECT hands_won FROM accounts WHERE user_id = $guest),
-                biggest_win = MAX(biggest_win, (SELECT biggest_win FROM accounts WHERE user_id = $guest)),
-                best_hand = CASE WHEN (SELECT best_hand_rank FROM accounts WHERE user_id = $guest) > best_hand_rank
-                                 THEN (SELECT best_hand FROM accounts WHERE user_id = $guest) ELSE best_hand END,
-                best_hand_rank = MAX(best_hand_rank, (SELECT best_hand_rank FROM accounts WHERE user_id = $guest)),
-                purchases_count = purchases_count + (SELECT purchases_count FROM accounts WHERE user_id = $guest)
-            WHERE user_id = $target;
+                balance = balance + (SELECT balance FROM accounts WHERE user_id = @guest),
+                experience = experience + (SELECT experience FROM accounts WHERE user_id = @guest),
+                hands_played = hands_played + (SELECT hands_played FROM accounts WHERE user_id = @guest),
+                hands_won = hands_won + (SELECT hands_won FROM accounts WHERE user_id = @guest),
+                biggest_win = {_dialect.Greatest("biggest_win", "(SELECT biggest_win FROM accounts WHERE user_id = @guest)")},
+                best_hand = CASE WHEN (SELECT best_hand_rank FROM accounts WHERE user_id = @guest) > best_hand_rank
+                                 THEN (SELECT best_hand FROM accounts WHERE user_id = @guest) ELSE best_hand END,
+                best_hand_rank = {_dialect.Greatest("best_hand_rank", "(SELECT best_hand_rank FROM accounts WHERE user_id = @guest)")},
+                purchases_count = purchases_count + (SELECT purchases_count FROM accounts WHERE user_id = @guest)
+            WHERE user_id = @target;
             """,
-            ("$guest", guestUserId), ("$target", targetUserId));
+            ("@guest", guestUserId), ("@target", targetUserId));
         connection.Execute(transaction,
             "UPDATE accounts SET balance = 0, experience = 0, hands_played = 0, hands_won = 0, biggest_win = 0, " +
-            "best_hand_rank = -1, best_hand = '', purchases_count = 0, merged_into = $target WHERE user_id = $guest;",
-            ("$guest", guestUserId), ("$target", targetUserId));
-        connection.Execute(transaction, "DELETE FROM sessions WHERE user_id = $guest;", ("$guest", guestUserId));
+            "best_hand_rank = -1, best_hand = '', purchases_count = 0, merged_into = @target WHERE user_id = @guest;",
+            ("@guest", guestUserId), ("@target", targetUserId));
+        connection.Execute(transaction, "DELETE FROM sessions WHERE user_id = @guest;", ("@guest", guestUserId));
         if (guest.Balance > 0)
         {
             TryLedger(connection, transaction, guestUserId, -guest.Balance, "merge-out", $"merge-out:{guestUserId}");
@@ -158,16 +158,16 @@ public sealed partial class SqliteGameStore
             if (!TryLedger(connection, transaction, userId, amount, "daily-bonus", $"daily-bonus:{userId}:{day}"))
                 return new DailyBonusClaim(false, account.DailyBonusStreak, 0, account.DailyBonusLastClaim);
             connection.Execute(transaction,
-                "UPDATE accounts SET balance = balance + $amount, bonus_last_claim = $day, bonus_streak = $streak WHERE user_id = $user;",
-                ("$amount", amount), ("$day", day), ("$streak", streak), ("$user", userId));
+                "UPDATE accounts SET balance = balance + @amount, bonus_last_claim = @day, bonus_streak = @streak WHERE user_id = @user;",
+                ("@amount", amount), ("@day", day), ("@streak", streak), ("@user", userId));
             return new DailyBonusClaim(true, streak, amount, todayUtc);
         });
 
-    private static Account? LoadAccount(SqliteConnection connection, SqliteTransaction? transaction, long userId) =>
-        connection.Query(transaction, $"SELECT {AccountColumns} FROM accounts WHERE user_id = $user;", MapAccount,
-            ("$user", userId)).FirstOrDefault();
+    private Account? LoadAccount(DbConnection connection, DbTransaction? transaction, long userId) =>
+        connection.Query(transaction, $"SELECT {AccountColumns} FROM accounts WHERE user_id = @user{LockWhenWriting(transaction)};", MapAccount,
+            ("@user", userId)).FirstOrDefault();
 
-    private static Account MapAccount(SqliteDataReader reader) => new(
+    private static Account MapAccount(DbDataReader reader) => new(
         UserId: reader.GetInt64(0),
         Kind: (AccountKind)reader.GetInt32(1),
         DeviceId: reader.IsDBNull(2) ? null : reader.GetString(2),

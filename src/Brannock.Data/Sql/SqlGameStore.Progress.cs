@@ -1,6 +1,6 @@
-namespace Brannock.Data.Postgres;
+namespace Brannock.Data.Sql;
 
-public sealed partial class PostgresGameStore
+public abstract partial class SqlGameStore
 {
     public GiftPaymentResult PayForGift(long giverId, long receiverId, int giftId, long price, string uniqueRef)
     {
@@ -28,7 +28,7 @@ public sealed partial class PostgresGameStore
 
     public IReadOnlyList<ReceivedGift> GetReceivedGifts(long userId, int limit) => _db.Read(connection =>
         connection.Query(null,
-            "SELECT giver_id, gift_id, price, at FROM received_gifts WHERE receiver_id = @user ORDER BY at DESC, id DESC LIMIT @limit;",
+            $"SELECT giver_id, gift_id, price, at FROM received_gifts WHERE receiver_id = @user ORDER BY at DESC, {_dialect.InsertionOrder} DESC LIMIT @limit;",
             reader => new ReceivedGift(reader.GetInt64(0), reader.GetInt32(1), reader.GetInt64(2), reader.GetInt64(3)),
             ("@user", userId), ("@limit", Math.Clamp(limit, 0, 500))));
 
@@ -38,8 +38,8 @@ public sealed partial class PostgresGameStore
         return _db.Write((connection, transaction) =>
         {
             var inserted = connection.Execute(transaction,
-                "INSERT INTO experience_ledger (unique_ref, user_id, points, at) " +
-                "SELECT @ref, @user, @points, @at WHERE EXISTS (SELECT 1 FROM accounts WHERE user_id = @user) ON CONFLICT DO NOTHING;",
+                _dialect.InsertIgnore("experience_ledger (unique_ref, user_id, points, at) " +
+                    "SELECT @ref, @user, @points, @at WHERE EXISTS (SELECT 1 FROM accounts WHERE user_id = @user)") + ";",
                 ("@ref", uniqueRef), ("@user", userId), ("@points", Math.Max(0, points)), ("@at", Now));
             if (inserted == 1)
             {
@@ -65,9 +65,9 @@ public sealed partial class PostgresGameStore
 
     public bool UnlockAchievement(long userId, int achievementId) => _db.Write((connection, transaction) =>
         connection.Execute(transaction,
-            "INSERT INTO achievements (user_id, achievement_id, at, seq) " +
-            "SELECT @user, @id, @at, (SELECT COALESCE(MAX(seq), 0) + 1 FROM achievements WHERE user_id = @user) " +
-            "WHERE EXISTS (SELECT 1 FROM accounts WHERE user_id = @user) ON CONFLICT DO NOTHING;",
+            _dialect.InsertIgnore("achievements (user_id, achievement_id, at, seq) " +
+                "SELECT @user, @id, @at, (SELECT COALESCE(MAX(seq), 0) + 1 FROM achievements WHERE user_id = @user) " +
+                "WHERE EXISTS (SELECT 1 FROM accounts WHERE user_id = @user)") + ";",
             ("@user", userId), ("@id", achievementId), ("@at", Now)) == 1);
 
     public IReadOnlyList<int> GetAchievements(long userId) => _db.Read(connection =>
