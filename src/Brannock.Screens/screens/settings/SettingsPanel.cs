@@ -1,32 +1,25 @@
-using System.Numerics;
 using Brannock.Client.Services;
-using Brannock.Client.Session;
 using Brannock.Engine;
 using Brannock.Engine.Layout;
-using Brannock.Engine.Tweens;
-using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework;
-using Brannock.Screens.Social;
 
 namespace Brannock.Screens.Settings;
 
 /// <summary>
 /// The lobby's settings bar: one item per action this account and device can use. Every tap does its action and
 /// closes the bar; the account items leave through the sign-in screen so the next session starts clean.
+/// Reopened later it draws again: the account or the switches may have changed meanwhile.
 /// </summary>
-public sealed class SettingsPanel : BasicBar
+public sealed class SettingsPanel : TileBar<SettingsItemView, int>
 {
-    public const float SHOW_ITEMS_DELAY = 0.7f;
-
     private LayoutTemplate? _itemView = null;
-    private readonly List<SettingsItemView> _items = new();
-    private Vector3 _panelStart;
-    private bool _drawn;
     private readonly SettingsActions _actions = new();
 
-    public event Action? onFinished;
+    public IReadOnlyList<SettingsItemView> Items => ShownTiles;
 
-    public IReadOnlyList<SettingsItemView> Items => _items;
+    protected override LayoutTemplate? TileTemplate => _itemView;
+    protected override string DrawFailure => "The settings could not be drawn";
+    protected override string? SettledLine => "Settings settled";
 
     /// <summary>The item types in the order shown, for this account and device.</summary>
     public static IReadOnlyList<int> TypesFor(bool facebookAccount, bool canVibrate)
@@ -43,66 +36,15 @@ public sealed class SettingsPanel : BasicBar
         return types;
     }
 
-    protected override void Awake()
+    protected override IEnumerable<int> ItemsToShow() => TypesFor(GameParams.Instance.IsFBUser(), World.Platform.CanVibrate);
+
+    protected override void Bind(SettingsItemView item, int type)
     {
-        if (GridPanel is not null) _panelStart = GridPanel.Node.LocalPosition;
+        item.Type = type;
+        item.onClick += OnClickItem;
     }
 
-    protected override void Start()
-    {
-        base.Start();
-        onFinished += OnTransitionFinished;
-        Guard(UpdateView);
-        _drawn = true;
-    }
-
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        // Reopened later: the account or the switches may have changed meanwhile.
-        if (_drawn) Guard(UpdateView);
-    }
-
-    protected override void OnDestroy()
-    {
-        onFinished = null;
-        if (GridPanel is not null) SpringPanel.Stop(GridPanel.Node);
-        ClearItems();
-    }
-
-    public void UpdateView()
-    {
-        CancelInvoke(nameof(ShowItems));
-        ClearItems();
-        if (_itemView is null || Grid is not { } grid || GridPanel is not ScrollPanel panel) return;
-        ListSlide.Reset(panel, _panelStart);
-        ListSlide.HideTiles(World, panel);
-        foreach (var type in TypesFor(GameParams.Instance.IsFBUser(), World.Platform.CanVibrate))
-        {
-            var node = _itemView.Instantiate(grid.Node);
-            node.SetActive(true);
-            if (node.GetBehaviour<SettingsItemView>() is not { } item)
-            {
-                Destroy(node);
-                continue;
-            }
-            item.Type = type;
-            item.onClick += OnClickItem;
-            _items.Add(item);
-        }
-        grid.Reposition();
-        ListSlide.SpringOut(World, panel, grid, () => onFinished?.Invoke());
-    }
-
-    public void OnTransitionFinished() => Invoke(nameof(ShowItems), SHOW_ITEMS_DELAY);
-
-    public void ShowItems()
-    {
-        if (Grid is not { } grid || GridPanel is not ScrollPanel panel) return;
-        ListSlide.SpringIn(World, panel, grid, _items.Count);
-        // Said once the tiles stand still, so whoever drives the window knows where they are.
-        if (panel.Node.GetBehaviour<SpringPanel>() is { } glide) glide.OnFinished = _ => Log.Info("Settings settled");
-    }
+    protected override void Release(SettingsItemView item) => item.onClick -= OnClickItem;
 
     public void OnClickItem(SettingsItemView item)
     {
@@ -123,21 +65,5 @@ public sealed class SettingsPanel : BasicBar
         for (var node = Node.Parent; node is not null; node = node.Parent)
             if (node.GetBehaviour<BasicScene>() is { } scene) return scene.Parent;
         return Node.Parent;
-    }
-
-    private void ClearItems()
-    {
-        foreach (var item in _items)
-        {
-            item.onClick -= OnClickItem;
-            if (!item.IsDestroyed) Destroy(item.Node);
-        }
-        _items.Clear();
-    }
-
-    private static void Guard(Action draw)
-    {
-        try { draw(); }
-        catch (Exception e) { Log.Error($"The settings could not be drawn: {e.Message}"); }
     }
 }

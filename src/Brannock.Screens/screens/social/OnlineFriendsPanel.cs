@@ -1,37 +1,30 @@
 using System.Globalization;
-using System.Numerics;
 using Brannock.Client.Session;
 using Brannock.Engine;
 using Brannock.Engine.Layout;
-using Brannock.Engine.Tweens;
 using Brannock.Engine.Widgets;
 using Brannock.Screens.Framework;
 
 namespace Brannock.Screens.Social;
 
 /// <summary>Lobby bar of buddies from the latest backend snapshot; each tile can follow the buddy or drop them.</summary>
-public sealed class OnlineFriendsPanel : BasicBar
+public sealed class OnlineFriendsPanel : TileBar<OnlineFriendTile, BuddyData>
 {
     public const string FRIENDS_ONLINE = " Friends Online";
-    public const float SHOW_ITEMS_DELAY = 0.7f;
 
     private LayoutTemplate? _friendTile = null;
     private Node? _progressIndicator = null;
     private Label? _hintLabel = null;
-    private readonly List<OnlineFriendTile> _tiles = new();
     private bool _subscribed;
-    private Vector3 _panelStart;
 
-    public event Action? onFinished;
-
-    public IReadOnlyList<OnlineFriendTile> Tiles => _tiles;
+    public IReadOnlyList<OnlineFriendTile> Tiles => ShownTiles;
     public Label? HintLabel => _hintLabel;
     public Node? ProgressIndicator => _progressIndicator;
 
-    protected override void Awake()
-    {
-        if (GridPanel is not null) _panelStart = GridPanel.Node.LocalPosition;
-    }
+    protected override LayoutTemplate? TileTemplate => _friendTile;
+    protected override string DrawFailure => "Online friends could not be drawn";
+    // Shown again it asks for a fresh snapshot instead; the reply redraws.
+    protected override bool RedrawsWhenShownAgain => false;
 
     protected override void OnEnable()
     {
@@ -41,30 +34,23 @@ public sealed class OnlineFriendsPanel : BasicBar
         BuddyList.Instance.Refresh();
     }
 
-    protected override void Start()
+    protected override void OnStarted()
     {
-        base.Start();
-        onFinished += OnTransitionFinished;
         BuddyList.Instance.onUpdate += OnBuddyListUpdated;
         _subscribed = true;
-        Guard(UpdateView);
+        Draw();
     }
 
     protected override void OnDestroy()
     {
         if (_subscribed && BuddyList.HasInstance) BuddyList.Instance.onUpdate -= OnBuddyListUpdated;
-        onFinished = null;
-        if (GridPanel is not null) SpringPanel.Stop(GridPanel.Node);
-        ClearTiles();
+        base.OnDestroy();
     }
 
-    public void OnBuddyListUpdated() => Guard(UpdateView);
+    public void OnBuddyListUpdated() => Draw();
 
-    public void UpdateView()
+    protected override IEnumerable<BuddyData>? ItemsToShow()
     {
-        ClearTiles();
-        CancelInvoke(nameof(ShowItems));
-        if (_friendTile is null || Grid is not { } grid || GridPanel is not ScrollPanel panel) return;
         _progressIndicator?.SetActive(false);
         var buddies = BuddyList.Instance.Buddies.Values.ToList();
         if (_hintLabel is not null)
@@ -72,43 +58,10 @@ public sealed class OnlineFriendsPanel : BasicBar
             _hintLabel.Text = buddies.Count.ToString(CultureInfo.InvariantCulture) + FRIENDS_ONLINE;
             _hintLabel.Node.SetActive(true);
         }
-        if (buddies.Count == 0) return;
-        ListSlide.Reset(panel, _panelStart);
-        ListSlide.HideTiles(World, panel);
-        foreach (var buddy in buddies)
-        {
-            var node = _friendTile.Instantiate(grid.Node);
-            node.SetActive(true);
-            if (node.GetBehaviour<OnlineFriendTile>() is not { } tile)
-            {
-                Destroy(node);
-                continue;
-            }
-            tile.Data = buddy;
-            _tiles.Add(tile);
-        }
-        grid.Reposition();
-        ListSlide.SpringOut(World, panel, grid, () => onFinished?.Invoke());
+        return buddies.Count == 0 ? null : buddies;
     }
 
-    public void OnTransitionFinished() => Invoke(nameof(ShowItems), SHOW_ITEMS_DELAY);
+    protected override void Bind(OnlineFriendTile tile, BuddyData buddy) => tile.Data = buddy;
 
-    public void ShowItems()
-    {
-        _hintLabel?.Node.SetActive(false);
-        if (Grid is { } grid && GridPanel is ScrollPanel panel) ListSlide.SpringIn(World, panel, grid, _tiles.Count);
-    }
-
-    private void ClearTiles()
-    {
-        foreach (var tile in _tiles)
-            if (!tile.IsDestroyed) Destroy(tile.Node);
-        _tiles.Clear();
-    }
-
-    private void Guard(Action draw)
-    {
-        try { draw(); }
-        catch (Exception e) { Log.Error($"Online friends could not be drawn: {e.Message}"); }
-    }
+    protected override void OnShowingItems() => _hintLabel?.Node.SetActive(false);
 }

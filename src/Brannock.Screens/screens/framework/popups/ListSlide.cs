@@ -2,9 +2,8 @@ using System.Numerics;
 using Brannock.Engine;
 using Brannock.Engine.Tweens;
 using Brannock.Engine.Widgets;
-using Brannock.Screens.Framework;
 
-namespace Brannock.Screens.Social;
+namespace Brannock.Screens.Framework;
 
 /// <summary>
 /// Entry animation shared by the lobby's list bars. Fresh tiles are parked above the clip, the panel is pushed
