@@ -48,7 +48,7 @@ public sealed record FaceLook(
         var d = SHA256.HashData(Encoding.UTF8.GetBytes(seed));
         var hair = Pick(d[4], [(HairStyle.Bald, 2), (HairStyle.Buzz, 3), (HairStyle.SidePart, 4), (HairStyle.Spiky, 3),
             (HairStyle.Curly, 3), (HairStyle.Long, 4), (HairStyle.Bob, 3), (HairStyle.Bun, 2)]);
-        var beard = Pick(d[9], [(BeardStyle.None, 9), (BeardStyle.Stubble, 2), (BeardStyle.Moustache, 2), (BeardStyle.Goatee, 2), (BeardStyle.Full, 2)]);
+        var beard = Pick(d[9], [(BeardStyle.None, 18), (BeardStyle.Stubble, 2), (BeardStyle.Moustache, 2), (BeardStyle.Goatee, 2), (BeardStyle.Full, 2)]);
         var hat = Pick(d[11], [(HatStyle.None, 10), (HatStyle.Cap, 2), (HatStyle.Beanie, 2), (HatStyle.Fedora, 1), (HatStyle.Headband, 1)]);
         var earrings = Pick(d[13], [(EarringStyle.None, 6), (EarringStyle.Studs, 2), (EarringStyle.Hoops, 2)]);
 
@@ -68,7 +68,7 @@ public sealed record FaceLook(
             Brows: (BrowStyle)(d[8] % 4),
             Mouth: Pick(d[2], [(MouthStyle.Smile, 4), (MouthStyle.Grin, 3), (MouthStyle.Smirk, 2), (MouthStyle.Neutral, 2), (MouthStyle.Open, 1)]),
             Beard: beard,
-            Glasses: Pick(d[10], [(GlassesStyle.None, 14), (GlassesStyle.Round, 2), (GlassesStyle.Square, 2), (GlassesStyle.Shades, 1)]),
+            Glasses: Pick(d[10], [(GlassesStyle.None, 20), (GlassesStyle.Round, 2), (GlassesStyle.Square, 2), (GlassesStyle.Shades, 1)]),
             Hat: hat,
             HatColour: d[12] % FacePalette.Hats.Length,
             Earrings: earrings,

@@ -49,16 +49,25 @@ internal static class Wear
                            b.Close();
                        }))
                     Ink.Shape(c, crown, colour);
-                using (var brim = Ink.Path(b =>
+                using (var band = Ink.Path(b =>
                        {
-                           b.MoveTo(28, 35.5f);
-                           b.QuadTo(50, 30, 72, 35.5f);
-                           b.QuadTo(77, 41.5f, 70, 42);
-                           b.QuadTo(50, 37.5f, 30, 42);
-                           b.QuadTo(23, 41.5f, 28, 35.5f);
+                           b.MoveTo(29.5f, 37);
+                           b.QuadTo(50, 31.5f, 70.5f, 37);
+                           b.LineTo(70.5f, 38.5f);
+                           b.QuadTo(50, 33, 29.5f, 38.5f);
                            b.Close();
                        }))
-                    Ink.Shape(c, brim, FacePalette.Darken(colour, 0.18f));
+                    Ink.Shape(c, band, FacePalette.Darken(colour, 0.3f), 0.8f);
+                // The peak points at the viewer: a crescent hanging below the crown.
+                using (var peak = Ink.Path(b =>
+                       {
+                           b.MoveTo(28.5f, 37.5f);
+                           b.QuadTo(50, 31.5f, 71.5f, 37.5f);
+                           b.QuadTo(67, 43.2f, 50, 43.2f);
+                           b.QuadTo(33, 43.2f, 28.5f, 37.5f);
+                           b.Close();
+                       }))
+                    Ink.Shape(c, peak, FacePalette.Darken(colour, 0.12f));
                 using (var seam = Ink.Stroke(FacePalette.Darken(colour, 0.3f), 0.9f))
                     c.DrawLine(50, 13.5f, 50, 32, seam);
                 using (var button = Ink.Circle(50, 13, 1.8f))
