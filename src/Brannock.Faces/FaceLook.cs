@@ -49,7 +49,7 @@ public sealed record FaceLook(
         var hair = Pick(d[4], [(HairStyle.Bald, 2), (HairStyle.Buzz, 3), (HairStyle.SidePart, 4), (HairStyle.Spiky, 3),
             (HairStyle.Curly, 3), (HairStyle.Long, 4), (HairStyle.Bob, 3), (HairStyle.Bun, 2)]);
         var beard = Pick(d[9], [(BeardStyle.None, 18), (BeardStyle.Stubble, 2), (BeardStyle.Moustache, 2), (BeardStyle.Goatee, 2), (BeardStyle.Full, 2)]);
-        var hat = Pick(d[11], [(HatStyle.None, 10), (HatStyle.Cap, 2), (HatStyle.Beanie, 2), (HatStyle.Fedora, 1), (HatStyle.Headband, 1)]);
+        var hat = Pick(d[11], [(HatStyle.None, 18), (HatStyle.Cap, 2), (HatStyle.Beanie, 2), (HatStyle.Fedora, 1), (HatStyle.Headband, 1)]);
         var earrings = Pick(d[13], [(EarringStyle.None, 6), (EarringStyle.Studs, 2), (EarringStyle.Hoops, 2)]);
 
         // A bun is worn above any hat, and long hair or a bob hides the ears.

@@ -129,6 +129,7 @@ internal static class Hair
                 b.Close();
             }),
         };
+        Ink.ShadowOnFace(c, path);
         Ink.Shape(c, path, colour);
 
         // A few strands of a lighter shade keep big areas of hair from looking flat.

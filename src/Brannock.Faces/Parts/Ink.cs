@@ -42,6 +42,19 @@ internal static class Ink
         }
     }
 
+    /// <summary>A soft shadow of <paramref name="shape"/> falling down and right onto the face only.</summary>
+    public static void ShadowOnFace(SKCanvas c, SKPath shape)
+    {
+        c.Save();
+        using (var head = Body.HeadShape())
+            c.ClipPath(head, SKClipOperation.Intersect, true);
+        c.Translate(0.7f, 2.2f);
+        using var shadow = Fill(new SKColor(0x30, 0x18, 0x0C, 0x80));
+        shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 1.2f);
+        c.DrawPath(shape, shadow);
+        c.Restore();
+    }
+
     public static SKPath Path(Action<SKPathBuilder> draw)
     {
         using var b = new SKPathBuilder();

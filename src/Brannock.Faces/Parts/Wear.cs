@@ -67,7 +67,10 @@ internal static class Wear
                            b.QuadTo(33, 43.2f, 28.5f, 37.5f);
                            b.Close();
                        }))
+                {
+                    Ink.ShadowOnFace(c, peak);
                     Ink.Shape(c, peak, FacePalette.Darken(colour, 0.12f));
+                }
                 using (var seam = Ink.Stroke(FacePalette.Darken(colour, 0.3f), 0.9f))
                     c.DrawLine(50, 13.5f, 50, 32, seam);
                 using (var button = Ink.Circle(50, 13, 1.8f))
@@ -85,7 +88,10 @@ internal static class Wear
                        }))
                     Ink.Shape(c, dome, colour);
                 using (var cuff = Ink.Path(b => b.AddRoundRect(new SKRect(27.5f, 30.5f, 72.5f, 40), 3.5f, 3.5f, SKPathDirection.Clockwise)))
+                {
+                    Ink.ShadowOnFace(c, cuff);
                     Ink.Shape(c, cuff, FacePalette.Darken(colour, 0.15f));
+                }
                 using (var rib = Ink.Stroke(FacePalette.Darken(colour, 0.35f), 0.8f))
                 {
                     for (var x = 32f; x < 70; x += 4.5f)
@@ -94,7 +100,10 @@ internal static class Wear
                 break;
             case HatStyle.Fedora:
                 using (var brim = Ink.Oval(50, 31.5f, 30, 5.5f))
+                {
+                    Ink.ShadowOnFace(c, brim);
                     Ink.Shape(c, brim, FacePalette.Darken(colour, 0.15f));
+                }
                 using (var crown = Ink.Path(b =>
                        {
                            b.MoveTo(32.5f, 32);
@@ -125,7 +134,10 @@ internal static class Wear
                            b.QuadTo(50, 29.5f, 30.3f, 40.5f);
                            b.Close();
                        }))
+                {
+                    Ink.ShadowOnFace(c, band);
                     Ink.Shape(c, band, colour);
+                }
                 break;
         }
     }
