@@ -85,5 +85,6 @@ internal static class Generator
             .ToList();
         Parallel.ForEach(sheets, a => ContactSheet.Write(a.Atlas, a.Sprites, Path.Combine(dir, $"asset-sheet-{a.Atlas}.png"), options.SheetScale));
         TextureSheet.Write(TextureArt.All(), Path.Combine(dir, "asset-sheet-textures.png"));
+        FaceSheet.Write(Path.Combine(dir, "faces.png"));
     }
 }

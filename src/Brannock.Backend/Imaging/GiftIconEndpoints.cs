@@ -20,6 +20,6 @@ internal static class GiftIconEndpoints
         var name = file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? file[..^4] : file;
         if (name.Length is 0 or > 64 || !name.All(character => char.IsAsciiLetterOrDigit(character) || character is '_' or '-'))
             return Results.NotFound();
-        return Results.Bytes(AvatarPainter.Png("gift:" + name.ToLowerInvariant(), IconSize), "image/png");
+        return Results.Bytes(EmblemPainter.Png("gift:" + name.ToLowerInvariant(), IconSize), "image/png");
     }
 }

@@ -61,6 +61,6 @@ internal static class PromotionEndpoints
         var icon = Icons.FirstOrDefault(entry => entry.Size == size);
         if (icon.Size is null || gameId.Length > 128)
             return Results.NotFound();
-        return Results.Bytes(AvatarPainter.Png("game:" + gameId, icon.Pixels), "image/png");
+        return Results.Bytes(EmblemPainter.Png("game:" + gameId, icon.Pixels), "image/png");
     }
 }

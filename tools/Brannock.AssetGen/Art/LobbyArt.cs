@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brannock.AssetGen.Atlas;
 using Brannock.AssetGen.Drawing;
+using Brannock.Faces;
 using SkiaSharp;
 
 namespace Brannock.AssetGen.Art;
@@ -181,100 +182,24 @@ internal static class LobbyArt
     }
 }
 
-/// <summary>Friendly stylised avatars: a head-and-shoulders figure on a coloured disc.</summary>
+/// <summary>
+/// The bundled avatars come from the same face painter the backend uses for profile pictures, so a sample
+/// seat, the placeholder and a served picture look like one set.
+/// </summary>
 internal static class Avatars
 {
-    private static readonly (uint Background, uint Skin, uint Hair, uint Shirt, int HairStyle)[] Looks =
-    [
-        (0x4A5463, 0xB8BEC8, 0x8A929E, 0x6C7480, 0),
-        (0x2F7FD6, 0xF1C9A5, 0x3A2618, 0x1B2C63, 1),
-        (0xC8262E, 0xD9A27A, 0x14100C, 0x23252A, 2),
-        (0x2B8A45, 0xF5D3B5, 0xD9A23A, 0x0E5E4A, 3),
-        (0x6E2FA6, 0x8D5A3B, 0x1A120C, 0xE8B41E, 1),
-        (0xD0701C, 0xF1C9A5, 0x8A3A18, 0x2F4A6E, 2),
-        (0x14808A, 0xC68E67, 0x2A2A2A, 0x7E0F33, 0),
-        (0x3D4A5E, 0xF5D3B5, 0xB8B8B8, 0x8A6A12, 3),
-        (0xB0124F, 0xE3B08A, 0x4A2A14, 0x1F5FC0, 1),
-    ];
+    /// <summary>The seed of bundled avatar <paramref name="index"/> (1 and up); 0 is the placeholder.</summary>
+    public static string SeedOf(int index) => "avatar-" + index.ToString(CultureInfo.InvariantCulture);
 
     public static void Draw(SKCanvas c, float size, int index)
     {
-        var (bg, skin, hair, shirt, style) = Looks[index % Looks.Length];
-        float k = size / 80f;
-        c.Save();
-        c.Scale(k);
-        using (var clip = Suits.Circle(40, 40, 38))
-        {
-            using var disc = Shapes.Radial(34, 26, 60, [Palette.Lighten(Palette.Hex(bg), 0.3f), Palette.Hex(bg), Palette.Darken(Palette.Hex(bg), 0.4f)], [0f, 0.5f, 1f]);
-            c.DrawPath(clip, disc);
-            c.ClipPath(clip, SKClipOperation.Intersect, true);
-        }
-
-        using (var body = Shapes.Vertical(new SKRect(0, 52, 80, 80), Palette.Lighten(Palette.Hex(shirt), 0.15f), Palette.Hex(shirt)))
-        {
-            c.DrawOval(new SKRect(12, 54, 68, 100), body);
-        }
-
-        using (var neck = Shapes.Fill(Palette.Darken(Palette.Hex(skin), 0.1f)))
-        {
-            c.DrawRect(new SKRect(34, 44, 46, 58), neck);
-        }
-
-        using (var collar = Shapes.Fill(SKColors.White.WithAlpha(0xD0)))
-        {
-            using var b = new SKPathBuilder();
-            b.MoveTo(33, 55);
-            b.LineTo(40, 63);
-            b.LineTo(47, 55);
-            b.LineTo(44, 54);
-            b.LineTo(40, 58);
-            b.LineTo(36, 54);
-            b.Close();
-            using var path = b.Detach();
-            c.DrawPath(path, collar);
-        }
-
-        using (var face = Shapes.Radial(36, 28, 22, [Palette.Lighten(Palette.Hex(skin), 0.15f), Palette.Hex(skin)]))
-        {
-            c.DrawOval(new SKRect(27, 18, 53, 48), face);
-        }
-
-        if (index != 0)
-        {
-            using var eye = Shapes.Fill(Palette.Hex(0x2A1C12));
-            c.DrawOval(new SKRect(33, 30, 36.5f, 34.5f), eye);
-            c.DrawOval(new SKRect(43.5f, 30, 47, 34.5f), eye);
-            using var smile = Shapes.Stroke(Palette.Hex(0x9A4A3A), 1.6f);
-            smile.StrokeCap = SKStrokeCap.Round;
-            c.DrawArc(new SKRect(35, 35, 45, 42), 25, 130, false, smile);
-        }
-
-        using var hairPaint = Shapes.Fill(Palette.Hex(hair));
-        switch (style)
-        {
-            case 1:
-                c.DrawArc(new SKRect(26, 14, 54, 40), 180, 180, true, hairPaint);
-                break;
-            case 2:
-                c.DrawArc(new SKRect(25, 13, 55, 44), 170, 200, true, hairPaint);
-                c.DrawRect(new SKRect(25, 27, 30, 52), hairPaint);
-                c.DrawRect(new SKRect(50, 27, 55, 52), hairPaint);
-                break;
-            case 3:
-                c.DrawOval(new SKRect(25, 13, 55, 30), hairPaint);
-                break;
-            default:
-                c.DrawArc(new SKRect(27, 16, 53, 34), 180, 180, true, hairPaint);
-                break;
-        }
-
-        c.Restore();
         if (index == 0)
         {
-            return;
+            FacePainter.DrawPlaceholder(c, size);
         }
-
-        using var rim = Shapes.Stroke(new SKColor(255, 255, 255, 0x50), 1.2f * k);
-        c.DrawCircle(40 * k, 40 * k, 37.5f * k, rim);
+        else
+        {
+            FacePainter.Draw(c, size, FaceLook.FromSeed(SeedOf(index)));
+        }
     }
 }
