@@ -20,6 +20,8 @@ public sealed record LocalStackOptions
     /// <summary>Game servers ("casinos") on the one database, each with its own id, name and port (the first on
     /// <see cref="GamePort"/>, the next ones on the ports after it, or free ones when it is 0).</summary>
     public int Casinos { get; init; } = 1;
+    /// <summary>Casinos that other processes run on the same database: the server list names them after this stack's own.</summary>
+    public IReadOnlyList<GameServerEntry> OtherCasinos { get; init; } = [];
     public int BackendPort { get; init; }
     public string Address { get; init; } = "127.0.0.1";
     public int TargetSeatedPlayers { get; init; } = 4;
@@ -145,7 +147,7 @@ public sealed class LocalStack : IAsyncDisposable
         backendOptions.GameServers = servers.Select((server, i) => new GameServerEntry
         {
             Id = i + 1, Name = CasinoName(i + 1), Ip = options.Address, Port = server.Port,
-        }).ToList();
+        }).Concat(options.OtherCasinos).ToList();
         return new LocalStack(folderLock, store, servers, backend, backendOptions.Salt);
     }
 
