@@ -94,10 +94,12 @@ public sealed class SeparateCasinosOnPostgresTests : IAsyncLifetime
         var table = client.Params.CurrentTable!;
         var dealtIn = false;
         var handsPlayed = 0;
+        // Checks, calls only the price of a blind and folds to anything more, so the stack survives the hand.
         table.onSetGameOptions += options =>
         {
-            if (options.TryGetValue(GameConfig.GA_OPTION_CALL, out var call)) table.SendAct("c", call.Amount);
-            else if (options.ContainsKey(GameConfig.GA_OPTION_CHECK)) table.SendAct("c", 0);
+            if (options.ContainsKey(GameConfig.GA_OPTION_CHECK)) table.SendAct(TableData.ACTION_CALL, 0);
+            else if (options.TryGetValue(GameConfig.GA_OPTION_CALL, out var call) && call.Amount <= 20) table.SendAct(TableData.ACTION_CALL, call.Amount);
+            else table.SendAct(TableData.ACTION_FOLD, TableData.NO_CHIPS);
         };
         client.Server.onExtensionResponse += response =>
         {
