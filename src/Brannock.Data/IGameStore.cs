@@ -6,7 +6,8 @@ namespace Brannock.Data;
 /// on one database (<see cref="Postgres.PostgresGameStore"/>); <see cref="GameStores"/> picks one. Every operation is
 /// safe to call from several threads.
 /// </summary>
-public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore, IGiftStore, IExperienceStore, IRewardStore
+public interface IGameStore : IAccountStore, ISessionStore, IChipStore, ISocialStore, IPurchaseStore, IGiftStore, IExperienceStore, IRewardStore,
+    ICasinoStore
 {
 }
 
@@ -90,8 +91,12 @@ public interface ISessionStore
 
 public interface IChipStore
 {
-    /// <summary>Moves <paramref name="amount"/> chips from the balance onto the player's stack at a table (adds to a stack already there).</summary>
-    BuyInResult BuyIn(long userId, long tableId, long amount);
+    /// <summary>
+    /// Moves <paramref name="amount"/> chips from the balance onto the player's stack at a table of casino
+    /// <paramref name="serverId"/> (adds to a stack already there). Refused while another casino holds the account's
+    /// claim (<see cref="ICasinoStore"/>).
+    /// </summary>
+    BuyInResult BuyIn(long userId, long tableId, long amount, int serverId = 1);
 
     /// <summary>Moves the player's whole stack at a table back to the balance; returns the chips moved (0 when none).</summary>
     long CashOut(long userId, long tableId);
@@ -122,7 +127,10 @@ public interface IChipStore
     /// <summary>Takes chips from the balance (gifts, tickets). The same <paramref name="uniqueRef"/> is applied once only.</summary>
     CreditStatus Debit(long userId, long amount, string reason, string uniqueRef);
 
-    /// <summary>Returns every table stack to its owner's balance (after a crash or at start); returns the rows moved.</summary>
+    /// <summary>
+    /// Returns every table stack to its owner's balance, every casino's; returns the rows moved. Only for a database
+    /// no running casino uses (a game server recovers its own with <see cref="ICasinoStore.RecoverCasinoStacks"/>).
+    /// </summary>
     int RecoverTableStacks();
 
     /// <summary>Returns the stacks of the given tables only: a game server sharing the database recovers its own tables.</summary>

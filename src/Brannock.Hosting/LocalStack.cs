@@ -20,6 +20,10 @@ public sealed record LocalStackOptions
     /// <summary>Game servers ("casinos") on the one database, each with its own id, name and port (the first on
     /// <see cref="GamePort"/>, the next ones on the ports after it, or free ones when it is 0).</summary>
     public int Casinos { get; init; } = 1;
+    /// <summary>The id of this stack's first casino; the others follow. Above 1 when other processes run the lower ids.</summary>
+    public int FirstCasinoId { get; init; } = 1;
+    /// <summary>Casinos that other processes run on the same database: the server list names them after this stack's own.</summary>
+    public IReadOnlyList<GameServerEntry> OtherCasinos { get; init; } = [];
     public int BackendPort { get; init; }
     public string Address { get; init; } = "127.0.0.1";
     public int TargetSeatedPlayers { get; init; } = 4;
@@ -124,9 +128,10 @@ public sealed class LocalStack : IAsyncDisposable
         {
             backend = await BackendHost.StartAsync(backendOptions).ConfigureAwait(false);
             var origin = backend.Address.GetLeftPart(UriPartial.Authority);
-            for (var id = 1; id <= Math.Max(1, options.Casinos); id++)
+            for (var index = 0; index < Math.Max(1, options.Casinos); index++)
             {
-                var port = options.GamePort == 0 ? 0 : options.GamePort + id - 1;
+                var id = options.FirstCasinoId + index;
+                var port = options.GamePort == 0 ? 0 : options.GamePort + index;
                 servers.Add(await GameServer.StartAsync(gameOptions with
                 {
                     AvatarUrlFormat = origin + "/sandbox/graph/{0}/picture", ServerId = id, Port = port, Casinos = casinos,
@@ -142,12 +147,15 @@ public sealed class LocalStack : IAsyncDisposable
             throw;
         }
         // The backend reads its options per request, so the list can name the servers now that their ports are known.
-        backendOptions.GameServers = servers.Select((server, i) => new GameServerEntry
+        backendOptions.GameServers = servers.Select(server => new GameServerEntry
         {
-            Id = i + 1, Name = CasinoName(i + 1), Ip = options.Address, Port = server.Port,
-        }).ToList();
+            Id = server.Zone.ServerId, Name = CasinoName(server.Zone.ServerId), Ip = options.Address, Port = server.Port,
+        }).Concat(options.OtherCasinos).OrderBy(entry => entry.Id).ToList();
         return new LocalStack(folderLock, store, servers, backend, backendOptions.Salt);
     }
+
+    /// <summary>Casino ids stay below this, so every casino's table ids (<see cref="CasinoTables"/>) fit the store's.</summary>
+    public const int MaxCasinoId = 999;
 
     /// <summary>The name the server list gives a casino of this stack.</summary>
     public static string CasinoName(int id) => id == 1 ? "Brannock Local" : "Brannock Local " + id.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -19,6 +19,11 @@ public static class HostArguments
           --backend-port N    web-backend port (default 5080; 0 picks a free one)
           --casinos N         game servers ("casinos") on the one database, on --port and the ports after it
                               (default 1); the backend's server list names them all
+          --first-casino N    the id of this process's first casino (default 1), when other processes run
+                              casinos on the same PostgreSQL database
+          --other-casino ID=IP:PORT
+                              a casino another process runs on the same database, for the server list
+                              (repeat for each)
           --tables FILE       table list (JSON); default: the built-in set
           --bots N            seated players bots keep each table at (default 4; 0 = no bots)
           --dev-guests        development only: any name logs in as a local guest
@@ -41,6 +46,8 @@ public static class HostArguments
         string address = "127.0.0.1";
         int port = ClientRecipe.DefaultGamePort, backendPort = ClientRecipe.DefaultBackendPort, bots = 4, casinos = 1;
         string? tables = null, database = null;
+        int firstCasino = 1;
+        var otherCasinos = new List<Backend.GameServerEntry>();
         bool devGuests = false, histories = true, sandbox = false, sandboxPublic = false, fast = false, waitForBigBlind = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -57,6 +64,8 @@ public static class HostArguments
                 case "--tables": tables = Value(); break;
                 case "--bots": bots = Number(); break;
                 case "--casinos": casinos = Number(); break;
+                case "--first-casino": firstCasino = Number(); break;
+                case "--other-casino": otherCasinos.Add(OtherCasino(Value())); break;
                 case "--dev-guests": devGuests = true; break;
                 case "--no-histories": histories = false; break;
                 case "--fast-tables": fast = true; break;
@@ -77,14 +86,32 @@ public static class HostArguments
             GameStores.Check(database);
         if (casinos is < 1 or > MaxCasinos) throw new ArgumentException($"--casinos takes a whole number from 1 to {MaxCasinos}.");
         if (port != 0 && port + casinos - 1 > 65535) throw new ArgumentException("--port leaves no room for the ports of the other casinos.");
+        if (firstCasino < 1 || firstCasino + casinos - 1 > LocalStack.MaxCasinoId)
+            throw new ArgumentException($"--first-casino leaves the casino ids outside 1 to {LocalStack.MaxCasinoId}.");
+        var ownIds = Enumerable.Range(firstCasino, casinos).ToHashSet();
+        if (otherCasinos.Select(c => c.Id).Distinct().Count() != otherCasinos.Count || otherCasinos.Any(c => ownIds.Contains(c.Id)))
+            throw new ArgumentException("Every casino id is used once: --other-casino names casinos of other processes.");
         return new LocalStackOptions
         {
-            Casinos = casinos,
+            Casinos = casinos, FirstCasinoId = firstCasino, OtherCasinos = otherCasinos,
             DataFolder = data, DatabaseConnectionString = database, Address = address, GamePort = port, BackendPort = backendPort, TablesFile = tables,
             TargetSeatedPlayers = bots, AllowDevelopmentGuests = devGuests, WriteHandHistories = histories,
             SandboxServices = sandbox, SandboxOnPublicAddress = sandboxPublic,
             Timing = fast ? TableTiming.Fast : null,
             BlindEntry = waitForBigBlind ? BlindEntry.WaitForBigBlind : BlindEntry.PostBigBlind,
         };
+    }
+
+    /// <summary>"ID=IP:PORT", named like this stack's own casinos.</summary>
+    private static Backend.GameServerEntry OtherCasino(string text)
+    {
+        var equals = text.IndexOf('=');
+        var colon = text.LastIndexOf(':');
+        if (equals > 0 && colon > equals
+            && int.TryParse(text[..equals], NumberStyles.None, CultureInfo.InvariantCulture, out var id) && id is >= 1 and <= LocalStack.MaxCasinoId
+            && IPAddress.TryParse(text[(equals + 1)..colon], out _)
+            && int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port) && port is >= 1 and <= 65535)
+            return new Backend.GameServerEntry { Id = id, Name = LocalStack.CasinoName(id), Ip = text[(equals + 1)..colon], Port = port };
+        throw new ArgumentException($"--other-casino needs ID=IP:PORT (an id from 1 to {LocalStack.MaxCasinoId}), not \"{text}\".");
     }
 }

@@ -38,8 +38,8 @@ internal static class Program
         }
         await using var running = stack;
         Console.WriteLine($"backend:     {stack.BackendOrigin}");
-        foreach (var (server, i) in stack.GameServers.Select((server, i) => (server, i)))
-            Console.WriteLine($"game server: {options.Address}:{server.Port} ({LocalStack.CasinoName(i + 1)})");
+        foreach (var server in stack.GameServers)
+            Console.WriteLine($"game server: {options.Address}:{server.Port} ({LocalStack.CasinoName(server.Zone.ServerId)})");
         Console.WriteLine(options.SandboxServices ? "sandbox identity and store: on" : "sandbox identity and store: off (--sandbox)");
         // A host listening on every interface is reached on this machine through loopback.
         var origin = stack.BackendOrigin.Replace("://0.0.0.0:", "://127.0.0.1:", StringComparison.Ordinal);

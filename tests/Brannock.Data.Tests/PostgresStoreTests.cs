@@ -24,7 +24,8 @@ public sealed class PostgresStoreTests : IDisposable, IPostgresStoreTests
 
         Assert.Equal(7_000, reopened.GetAccount(player.UserId)!.Balance);
         var (rows, latest) = VersionRows();
-        Assert.True(latest >= 1);
+        // Numbered as the SQLite store's migrations, so one version means the same tables on both.
+        Assert.Equal(5, latest);
         Assert.Equal(latest, rows);
     }
 

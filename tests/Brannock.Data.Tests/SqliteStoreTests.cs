@@ -30,7 +30,8 @@ public sealed class SqliteStoreTests : IDisposable
                                     "DROP TABLE IF EXISTS hand_kinds; DROP TABLE IF EXISTS experience_ledger; " +
                                     "DROP TABLE IF EXISTS achievements; ALTER TABLE presence DROP COLUMN room_id; " +
                                     "DROP TABLE IF EXISTS reward_tickets; DROP TABLE IF EXISTS reward_bonus_cards; " +
-                                    "DROP TABLE IF EXISTS reward_draws; " +
+                                    "DROP TABLE IF EXISTS reward_draws; DROP TABLE IF EXISTS casino_claims; " +
+                                    "DROP INDEX IF EXISTS table_stacks_server; ALTER TABLE table_stacks DROP COLUMN server_id; " +
                                     "PRAGMA user_version = 1;";
             downgrade.ExecuteNonQuery();
             downgrade.CommandText = "SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name = 'password_hash';";
@@ -62,7 +63,7 @@ public sealed class SqliteStoreTests : IDisposable
         command.CommandText = "PRAGMA journal_mode;";
         Assert.Equal("wal", command.ExecuteScalar());
         command.CommandText = "PRAGMA user_version;";
-        Assert.Equal(4L, command.ExecuteScalar());
+        Assert.Equal(5L, command.ExecuteScalar());
     }
 
 

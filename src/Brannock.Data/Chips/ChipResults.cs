@@ -6,6 +6,8 @@ public enum BuyInStatus
     InsufficientBalance,
     InvalidAmount,
     UnknownAccount,
+    /// <summary>Another casino holds the account's claim.</summary>
+    PlayingElsewhere,
 }
 
 public enum CreditStatus

@@ -172,6 +172,21 @@ internal static class PostgresSchema
             at      BIGINT NOT NULL
         );
         """,
+        // The first script holds what the SQLite store reached in four steps; these keep the two numbered alike.
+        "",
+        "",
+        "",
+        """
+        CREATE TABLE casino_claims (
+            user_id   BIGINT PRIMARY KEY REFERENCES accounts(user_id),
+            server_id INTEGER NOT NULL,
+            taken_at  BIGINT NOT NULL
+        );
+        CREATE INDEX casino_claims_server ON casino_claims(server_id);
+
+        ALTER TABLE table_stacks ADD COLUMN server_id INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX table_stacks_server ON table_stacks(server_id, user_id);
+        """,
     ];
 
     public static int LatestVersion => Migrations.Length;
@@ -185,7 +200,7 @@ internal static class PostgresSchema
         var version = connection.Scalar(transaction, "SELECT MAX(version) FROM schema_version;") is int applied ? applied : 0;
         for (var index = version; index < Migrations.Length; index++)
         {
-            connection.Execute(transaction, Migrations[index]);
+            if (Migrations[index].Length > 0) connection.Execute(transaction, Migrations[index]);
             connection.Execute(transaction, "INSERT INTO schema_version (version) VALUES (@version);", ("@version", index + 1));
         }
         transaction.Commit();

@@ -4,7 +4,7 @@ namespace Brannock.Data.Sql;
 
 public abstract partial class SqlGameStore
 {
-    public BuyInResult BuyIn(long userId, long tableId, long amount)
+    public BuyInResult BuyIn(long userId, long tableId, long amount, int serverId = 1)
     {
         if (amount <= 0)
             return new BuyInResult(BuyInStatus.InvalidAmount, GetTableStack(userId, tableId), ReadBalanceOrZero(userId));
@@ -14,13 +14,17 @@ public abstract partial class SqlGameStore
             if (balance is null)
                 return new BuyInResult(BuyInStatus.UnknownAccount, 0, 0);
             var stack = StackOf(connection, transaction, userId, tableId);
+            // Read in the same transaction as the balance: a login elsewhere either comes first and refuses this,
+            // or waits for it and then finds the stack on this casino's table.
+            if (ClaimHolder(connection, transaction, userId) is { } holder && holder != serverId)
+                return new BuyInResult(BuyInStatus.PlayingElsewhere, stack, balance.Value);
             if (amount > balance.Value)
                 return new BuyInResult(BuyInStatus.InsufficientBalance, stack, balance.Value);
             AddToBalance(connection, transaction, userId, -amount);
             connection.Execute(transaction,
-                "INSERT INTO table_stacks (table_id, user_id, amount) VALUES (@table, @user, @amount) " +
-                "ON CONFLICT (table_id, user_id) DO UPDATE SET amount = table_stacks.amount + excluded.amount;",
-                ("@table", tableId), ("@user", userId), ("@amount", amount));
+                "INSERT INTO table_stacks (table_id, user_id, amount, server_id) VALUES (@table, @user, @amount, @server) " +
+                "ON CONFLICT (table_id, user_id) DO UPDATE SET amount = table_stacks.amount + excluded.amount, server_id = excluded.server_id;",
+                ("@table", tableId), ("@user", userId), ("@amount", amount), ("@server", serverId));
             return new BuyInResult(BuyInStatus.Done, stack + amount, balance.Value - amount);
         });
     }

@@ -181,6 +181,20 @@ internal static class SqliteSchema
             at      INTEGER NOT NULL
         );
         """,
+        """
+        -- Which casino an account plays on; a login takes it, a buy-in checks it. Bots never log in and have none.
+        CREATE TABLE casino_claims (
+            user_id   INTEGER PRIMARY KEY REFERENCES accounts(user_id),
+            server_id INTEGER NOT NULL,
+            taken_at  INTEGER NOT NULL
+        );
+        CREATE INDEX casino_claims_server ON casino_claims(server_id);
+
+        -- The casino whose table holds a stack. Stacks from before casinos were told apart read 0: the first casino
+        -- to start returns them, since only one server shared a database then.
+        ALTER TABLE table_stacks ADD COLUMN server_id INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX table_stacks_server ON table_stacks(server_id, user_id);
+        """,
     ];
 
     public static void Apply(SqliteConnection connection)

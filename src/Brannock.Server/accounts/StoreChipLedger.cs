@@ -4,7 +4,8 @@ using Brannock.Server.Tables;
 namespace Brannock.Server.Accounts;
 
 /// <summary>A table's chips in the store: buy-ins, cash-outs and hands are each one transaction there.</summary>
-public sealed class StoreChipLedger(IGameStore store, int tableId) : IChipLedger
+/// <remarks>Buy-ins name the casino, so one another casino's login took is refused.</remarks>
+public sealed class StoreChipLedger(IGameStore store, int tableId, int serverId = 1) : IChipLedger
 {
     // Hand numbers start again with every run, so this run's mark keeps references unique across runs while a
     // retried hand keeps its reference: a write that landed before its error is then not applied twice.
@@ -14,12 +15,13 @@ public sealed class StoreChipLedger(IGameStore store, int tableId) : IChipLedger
 
     public bool TryBuyIn(int userId, long amount, out string error)
     {
-        var result = store.BuyIn(userId, tableId, amount);
+        var result = store.BuyIn(userId, tableId, amount, serverId);
         error = result.Status switch
         {
             BuyInStatus.Done => "",
             BuyInStatus.InsufficientBalance => "Your balance does not cover this buy-in.",
             BuyInStatus.InvalidAmount => "That buy-in amount is not valid.",
+            BuyInStatus.PlayingElsewhere => "You are playing in another casino now.",
             _ => "Your account could not be found.",
         };
         return result.Status == BuyInStatus.Done;

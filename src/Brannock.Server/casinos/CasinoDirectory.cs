@@ -50,7 +50,8 @@ public sealed class CasinoDirectory
         return true;
     }
 
-    private static bool ReleaseSeats(GameZone zone, int userId)
+    /// <summary>Stands the account up at every table of <paramref name="zone"/>; false while it is dealt into a running hand there.</summary>
+    internal static bool ReleaseSeats(GameZone zone, int userId)
     {
         foreach (var room in zone.Tables)
         {

@@ -37,6 +37,10 @@ public sealed record GameServerOptions
     public int ServerId { get; init; } = 1;
     /// <summary>The other casinos of this process on the same database; null when this one runs alone.</summary>
     public Casinos.CasinoDirectory? Casinos { get; init; }
+    /// <summary>How often the server looks for accounts a login on another casino took (in this process or another); zero: never.</summary>
+    public TimeSpan CasinoClaimCheck { get; init; } = TimeSpan.FromSeconds(1);
+    /// <summary>How long a login waits for another casino to return the account's table stacks.</summary>
+    public TimeSpan CasinoHandoverTimeout { get; init; } = Server.Casinos.CasinoDirectory.HandoverTimeout;
     /// <summary>The gifts on sale; null uses the built-in catalogue.</summary>
     public GiftCatalogue? Gifts { get; init; }
     /// <summary>How long a gift offer waits for the receiver's answer.</summary>

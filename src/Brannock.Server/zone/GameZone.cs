@@ -25,6 +25,7 @@ public sealed class GameZone : IAsyncDisposable
     private readonly object[] _accountLocks = Enumerable.Range(0, 64).Select(_ => new object()).ToArray();
     private readonly GameServerOptions _options;
     private readonly ILoginVerifier _verifier;
+    private readonly Casinos.CasinoClaims _claims;
 
     public GameZone(GameServerOptions options, IGameStore store)
     {
@@ -49,24 +50,24 @@ public sealed class GameZone : IAsyncDisposable
         foreach (var config in tables)
         {
             var room = new ServerRoom(nextId++, config.Name, config.Seats + ProtocolLimits.MaxTableWatchers, NewQueue());
-            room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, Casinos.CasinoTables.StoreTableId(options.ServerId, room.Id)),
+            room.Table = new TableGame(room.Id, config, room.Queue, new RoomTableOutput(room, this), new StoreChipLedger(store, Casinos.CasinoTables.StoreTableId(options.ServerId, room.Id), options.ServerId),
                 new TableGameOptions { Timing = options.Timing, Away = options.Away, BlindEntry = options.BlindEntry, Histories = histories, Log = options.Log, JackpotShareBasisPoints = jackpotShare });
             Experience.Attach(room, room.Table);
             var tableId = room.Id;
             room.Table.HandFinished += finished => Rewards.HandFinished(tableId, finished);
             _rooms[room.Id] = room;
         }
-        // Chips left on tables by an earlier run go back to their owners before anyone sits down.
+        // Chips left on this casino's tables by an earlier run go back to their owners before anyone sits down.
         var recovered = RecoverStacks();
         if (recovered > 0) Log($"returned {recovered} table stacks left by an earlier run to their owners");
         Login = new TexasLoginExtension(this);
+        _claims = new Casinos.CasinoClaims(this, options.CasinoHandoverTimeout);
+        ClaimWatch = new Casinos.CasinoClaimWatch(_claims, options.CasinoClaimCheck, options.Clock, Log);
         options.Casinos?.Register(this);
     }
 
-    // Alone, every stack left in the database is this server's; beside other casinos only its own tables are.
-    private int RecoverStacks() => _options.Casinos is null
-        ? Store.RecoverTableStacks()
-        : Store.RecoverTableStacks(_rooms.Values.Where(r => r.IsGame).Select(r => (long)Casinos.CasinoTables.StoreTableId(_options.ServerId, r.Id)).ToArray());
+    // Only this casino's stacks: another casino on the database may be running with players at its tables.
+    private int RecoverStacks() => Store.RecoverCasinoStacks(_options.ServerId);
 
     public IGameStore Store { get; }
     public ProfileService Profiles { get; }
@@ -75,6 +76,8 @@ public sealed class GameZone : IAsyncDisposable
     public GiftExchange Gifts { get; }
     public WorldLeaderboard Leaderboard { get; }
     public ExperienceService Experience { get; }
+    /// <summary>The periodic check for accounts a login on another casino took.</summary>
+    public Casinos.CasinoClaimWatch ClaimWatch { get; }
     public string Name => _options.Zone;
     public int ServerId => _options.ServerId;
     public int UsersOnline => _users.Count;
@@ -115,6 +118,7 @@ public sealed class GameZone : IAsyncDisposable
             return null;
         }
         if (_options.Casinos is { } casinos && !casinos.TryHandOver(this, check.UserId, out error)) return null;
+        if (!_claims.TryTake(check.UserId, out error)) return null;
         var user = new ServerUser(check.UserId, check.UserName, check.Kind, sink) { Refusals = new RefusalLog(Log, $"user {check.UserId}") };
         ServerUser? previous;
         // Logins and logouts of one account take turns, so the session table and the stored presence agree.
@@ -124,7 +128,7 @@ public sealed class GameZone : IAsyncDisposable
             _users[user.Id] = user;
             try
             {
-                Store.TouchLogin(user.Id);
+                // The claim recorded the presence already; again here, in turn with this account's logouts.
                 Store.MarkOnline(user.Id, _options.ServerId);
             }
             catch (Exception e)
@@ -149,7 +153,7 @@ public sealed class GameZone : IAsyncDisposable
             // A session replaced by a newer login ends later; the account is online again by then.
             if (!_users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user))) return;
             Rewards.Disconnected(user.Id);
-            try { Store.MarkOffline(user.Id); } catch (Exception e) { Log($"logout bookkeeping of user {user.Id} failed", e); }
+            try { Store.MarkOffline(user.Id, _options.ServerId); } catch (Exception e) { Log($"logout bookkeeping of user {user.Id} failed", e); }
         }
     }
 
@@ -223,6 +227,7 @@ public sealed class GameZone : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _options.Casinos?.Unregister(this);
+        ClaimWatch.Dispose();
         Leaderboard.Dispose();
         foreach (var room in _rooms.Values) await room.Queue.DisposeAsync().ConfigureAwait(false);
         // Everyone still seated gets the stack they had before the unfinished hand; nobody is left on a table.

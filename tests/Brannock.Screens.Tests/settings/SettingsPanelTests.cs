@@ -70,6 +70,48 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void Turning_the_sound_back_on_plays_the_items_click_and_turning_it_off_plays_nothing()
+    {
+        using var w = Lobby(facebook: false);
+        var played = ((Brannock.Engine.SilentAudio)w.World.Audio).Played;
+        var bar = Open(w);
+        var click = Item(bar, "Sound").clickSound;
+        Assert.NotEqual("", click);
+        var before = played.Count(s => s == click);
+
+        w.Tap(Item(bar, "Sound").Node);
+        w.Frames(60);
+        Assert.Equal(before, played.Count(s => s == click));
+
+        bar = Open(w);
+        w.Tap(Item(bar, "Sound").Node);
+        w.Frames(2);
+        Assert.Equal(before + 1, played.Count(s => s == click));
+    }
+
+    [Fact]
+    public void The_tip_under_the_settings_button_shows_while_the_bar_is_open()
+    {
+        using var w = Lobby(facebook: false);
+        var tip = w.Find("MainPanel/BottomBar/SettingsPanelTip");
+        Assert.False(tip.ActiveSelf);
+
+        var bar = Open(w);
+        Assert.True(tip.ActiveSelf);
+        Assert.Equal(w.Find("MainPanel/BottomBar/SettingsButton").LocalPosition.X, tip.LocalPosition.X);
+        w.Tap(Item(bar, "Feedback").Node);
+        w.Frames(60);
+        Assert.False(bar.Node.ActiveSelf);
+        Assert.False(tip.ActiveSelf);
+
+        // The button toggles the bar off at once, too.
+        Open(w);
+        w.Tap("MainPanel/BottomBar/SettingsButton");
+        w.Frames(2);
+        Assert.False(tip.ActiveSelf);
+    }
+
+    [Fact]
     public void Turning_vibration_on_vibrates_once_and_turning_it_off_does_not()
     {
         using var w = Lobby(facebook: false, canVibrate: true);

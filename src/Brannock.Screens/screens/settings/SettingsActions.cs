@@ -38,6 +38,8 @@ public sealed class SettingsActions
             case GameConfig.SETTINGS_TYPE_SOUND:
                 var soundWasOn = p.GetPreferenceText(GameParams.SOUNDS_PREF_KEY) == GameParams.STATE_ON;
                 world.Audio.MasterVolume = soundWasOn ? 0f : 1f;
+                // Heard only now that the volume is up again: the player hears what they switched on.
+                if (!soundWasOn && item.clickSound.Length > 0) world.Audio.PlayOneShot(item.clickSound);
                 p.SetPreference(GameParams.SOUNDS_PREF_KEY, soundWasOn ? GameParams.STATE_OFF : GameParams.STATE_ON);
                 item.UpdateView();
                 break;

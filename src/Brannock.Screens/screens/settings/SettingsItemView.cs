@@ -14,8 +14,12 @@ public sealed class SettingsItemView : Behaviour
     private Label? _nameLabel = null;
     private Sprite? _icon = null;
     private int _type = TYPE_NONE;
+    private string _clickSound = "";
 
     public event Action<SettingsItemView>? onClick;
+
+    /// <summary>The item's own click, played when the sound switch turns the sound back on (layout data; empty: none).</summary>
+    public string clickSound { get => _clickSound; set => _clickSound = value ?? ""; }
 
     public Label? NameLabel => _nameLabel;
     public Sprite? Icon => _icon;

@@ -17,6 +17,9 @@ public sealed class SettingsPanel : TileBar<SettingsItemView, int>
 
     public IReadOnlyList<SettingsItemView> Items => ShownTiles;
 
+    /// <summary>The pointer from the bar to the button that opened it, shown while the bar is open.</summary>
+    public Node? Tip { get; set; }
+
     protected override LayoutTemplate? TileTemplate => _itemView;
     protected override string DrawFailure => "The settings could not be drawn";
     protected override string? SettledLine => "Settings settled";
@@ -45,6 +48,21 @@ public sealed class SettingsPanel : TileBar<SettingsItemView, int>
     }
 
     protected override void Release(SettingsItemView item) => item.onClick -= OnClickItem;
+
+    public override void ShowTransitionIn()
+    {
+        base.ShowTransitionIn();
+        Tip?.SetActive(true);
+    }
+
+    public override void ShowTransitionOut()
+    {
+        Tip?.SetActive(false);
+        base.ShowTransitionOut();
+    }
+
+    // The lobby's button may also switch the bar off at once, without the slide out.
+    protected override void OnDisable() => Tip?.SetActive(false);
 
     public void OnClickItem(SettingsItemView item)
     {

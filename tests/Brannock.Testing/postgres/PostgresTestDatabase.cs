@@ -1,9 +1,9 @@
 using Npgsql;
 
-namespace Brannock.Data.Tests;
+namespace Brannock.Testing;
 
 /// <summary>
-/// The PostgreSQL the store tests run against, named by <c>BRANNOCK_TEST_POSTGRES</c> (an Npgsql connection string;
+/// The PostgreSQL that the store and end-to-end tests run against, named by <c>BRANNOCK_TEST_POSTGRES</c> (an Npgsql connection string;
 /// <c>.ci/run</c> starts a throwaway cluster and sets it). Each fixture gets a schema of its own, dropped afterwards.
 /// </summary>
 public static class PostgresTestDatabase
@@ -18,13 +18,13 @@ public static class PostgresTestDatabase
 
     /// <summary>Why the PostgreSQL tests do not run here, or null when they run (always under CI, where a missing database fails them).</summary>
     public static string? SkipReason => ConnectionString is null && !UnderCi
-        ? $"PostgreSQL store tests skipped: set {Variable} to an Npgsql connection string (.ci/run starts a throwaway cluster)."
+        ? $"PostgreSQL tests skipped: set {Variable} to an Npgsql connection string (.ci/run starts a throwaway cluster)."
         : null;
 
     public static TestSchema CreateSchema()
     {
         var baseString = ConnectionString ?? throw new InvalidOperationException(
-            $"{Variable} is not set: under CI=true the PostgreSQL store tests need a database (.ci/run starts one).");
+            $"{Variable} is not set: under CI=true the PostgreSQL tests need a database (.ci/run starts one).");
         var name = "t_" + Guid.NewGuid().ToString("N");
         using (var connection = Connect(baseString))
         using (var create = new NpgsqlCommand($"CREATE SCHEMA {name};", connection)) // our own generated name
