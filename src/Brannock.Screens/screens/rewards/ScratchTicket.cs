@@ -15,7 +15,7 @@ namespace Brannock.Screens.Rewards;
 /// raised, once. The pointer is taken in window pixels and turned into this node's layout units before anything
 /// is tested, so the scratch lands under the pointer at any window size.
 /// </summary>
-public sealed class ScratchTicket : Behaviour, IPointerHandler
+public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
 {
     /// <summary>A release that leaves less than this share of the stencil's level 2 untouched completes the cover.</summary>
     public const double COMPLETE_BELOW = 0.30;
@@ -27,6 +27,8 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler
     [NoBinding] private byte[]? _shown;
     [NoBinding] private ScratchBrush? _eraseBrush;
     private readonly ScratchStencil _stencil = new();
+    // Parts taken off by the game rather than the brush (an opened pad): not drawn, and not counted as scratched.
+    private readonly ScratchStencil _uncovered = new();
     private bool _scratchingAllowed = true;
     private bool _isScratching;
     private Vector2? _lastSpot;
@@ -76,6 +78,7 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler
         }
         _surface.AcceptsInput = true;
         _stencil.Clear();
+        _uncovered.Clear();
         _eraseBrush = ScratchBrush.Round(_brushSize, _surface.Width, _surface.Height);
         var textures = HeadlessDynamicTextures.Of(World);
         _coverArt = (_coverTexturePath.Length > 0 ? textures.LoadPixels(_coverTexturePath) : null) ?? PlainCover();
@@ -102,6 +105,11 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler
     void IPointerHandler.OnPointerUp(PointerEventData e) => OnPress(false);
 
     void IPointerHandler.OnPressCancelled() => OnPress(false);
+
+    // Owning the drag keeps a scrolling panel around the cover from taking a stroke over as its own drag.
+    void IDragHandler.OnDragStart(PointerEventData e) { }
+    void IDragHandler.OnDrag(PointerEventData e) { }
+    void IDragHandler.OnDragEnd(PointerEventData e) { }
 
     /// <summary>The press (true) and release (false) of the surface.</summary>
     public void OnPress(bool isPressed)
@@ -141,13 +149,14 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler
     /// unless it was already.</summary>
     public void Reveal() => Complete();
 
-    /// <summary>Takes the cover wholly off a rectangle given in layout units (left, bottom, width, height).</summary>
+    /// <summary>Takes the cover off a rectangle given in layout units (left, bottom, width, height). It is no longer
+    /// drawn there, but only what the brush took counts towards completing the surface.</summary>
     public void Uncover(float left, float bottom, float width, float height)
     {
         if (_surface is null) return;
         var topLeft = StencilSpot(new Vector2(left, bottom + height));
         var bottomRight = StencilSpot(new Vector2(left + width, bottom));
-        _stencil.Fill((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y),
+        _uncovered.Fill((int)MathF.Floor(topLeft.X), (int)MathF.Floor(topLeft.Y),
             (int)MathF.Ceiling(bottomRight.X - topLeft.X), (int)MathF.Ceiling(bottomRight.Y - topLeft.Y));
         Redraw();
     }
@@ -204,11 +213,13 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler
         Raise(onComplete);
     }
 
-    /// <summary>The cover's art with the stencil's alpha taken out of it, uploaded as the texture drawn.</summary>
+    /// <summary>The cover's art with the stencil's alpha (and what was uncovered) taken out of it, uploaded as the
+    /// texture drawn.</summary>
     private void Redraw()
     {
         if (_coverArt is not { } art || _shown is null || _coverTexture is null) return;
         var stencil = _stencil.Alpha;
+        var uncovered = _uncovered.Alpha;
         var art32 = art.Rgba;
         Span<int> columns = art.Width <= 4096 ? stackalloc int[art.Width] : new int[art.Width];
         for (var x = 0; x < art.Width; x++) columns[x] = Math.Min(ScratchStencil.SIZE - 1, x * ScratchStencil.SIZE / art.Width);
@@ -222,7 +233,8 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler
                 _shown[i] = art32[i];
                 _shown[i + 1] = art32[i + 1];
                 _shown[i + 2] = art32[i + 2];
-                _shown[i + 3] = (byte)(art32[i + 3] * (255 - stencil[stencilRow + columns[x]]) / 255);
+                var gone = Math.Max(stencil[stencilRow + columns[x]], uncovered[stencilRow + columns[x]]);
+                _shown[i + 3] = (byte)(art32[i + 3] * (255 - gone) / 255);
             }
         }
         HeadlessDynamicTextures.Of(World).Upload(_coverTexture, _shown);
