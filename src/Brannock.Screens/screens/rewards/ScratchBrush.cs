@@ -7,8 +7,10 @@ namespace Brannock.Screens.Rewards;
 /// </summary>
 public sealed class ScratchBrush
 {
-    /// <summary>Share of the radius that is fully opaque; beyond it the disc fades out to its rim.</summary>
-    private const float SOLID = 0.6f;
+    /// <summary>Share of the radius that is fully opaque; beyond it the disc fades out to its rim. Stamps lie half
+    /// a square apart, which on a wide surface is most of the squeezed disc's width: a hard disc keeps a fast stroke
+    /// from looking like a string of beads.</summary>
+    private const float SOLID = 0.9f;
 
     private readonly byte[] _alpha;
 
