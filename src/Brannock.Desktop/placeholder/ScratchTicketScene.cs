@@ -14,6 +14,9 @@ namespace Brannock.Desktop.Placeholder;
 internal static class ScratchTicketScene
 {
     public const string Name = "ScratchTicket";
+    /// <summary>Printed once the ticket has slid into place with its cover on, so input sent after it lands where
+    /// the cover stays.</summary>
+    public const string READY_LINE = "Scratch ticket ready to scratch";
 
     private const int MyUserId = 100;
     private const double Prize = 3_000_000;
@@ -34,6 +37,7 @@ internal static class ScratchTicketScene
         public ReplayGameServerClient? Client;
         private float _wait;
         private int _step;
+        private bool _ready;
 
         private static readonly (float After, Action<ReplayGameServerClient, World> Do)[] Steps =
         [
@@ -51,9 +55,25 @@ internal static class ScratchTicketScene
         private static FreeChipsScene? FreeChips(World world) =>
             world.Roots.Select(r => r.GetBehaviourInChildren<FreeChipsScene>()).FirstOrDefault(s => s is not null);
 
+        private static ScratchTicketPanel? Ticket(World world) =>
+            world.Roots.Select(r => r.GetBehaviourInChildren<ScratchTicketPanel>()).FirstOrDefault(s => s is not null);
+
+        private void ReportWhenReady()
+        {
+            if (_ready || Ticket(World) is not { } ticket || ticket.ScratchCover?.CoverTexture is null) return;
+            if (ticket.Node.Find("Container") is not { } container || container.LocalPosition.X != 0) return;
+            _ready = true;
+            Log.Info(READY_LINE);
+        }
+
         protected override void Update()
         {
-            if (Client is null || _step >= Steps.Length) return;
+            if (Client is null) return;
+            if (_step >= Steps.Length)
+            {
+                ReportWhenReady();
+                return;
+            }
             _wait += World.DeltaTime;
             if (_wait < Steps[_step].After) return;
             _wait = 0;

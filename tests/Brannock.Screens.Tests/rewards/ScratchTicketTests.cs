@@ -140,6 +140,10 @@ public sealed class ScratchTicketTests
         Assert.True(pad.IsOpen);
         Assert.Equal(1, ticket.TicketPads.Count(p => p.IsOpen));
         Assert.False(ticket.IsComplete);
+        // The cover takes the next press too.
+        w.Tap(ticket.TicketPads[8].Node);
+        Assert.True(ticket.TicketPads[8].IsOpen);
+        Assert.Equal(2, ticket.TicketPads.Count(p => p.IsOpen));
         Assert.True(ticket.ScratchCover!.Stencil.UntouchedShare() > ScratchTicket.COMPLETE_BELOW);
         // The rest of the pad's part of the cover comes off; a neighbour keeps its cover.
         var shown = HeadlessDynamicTextures.PixelsOf(ticket.ScratchCover.CoverTexture!)!;
