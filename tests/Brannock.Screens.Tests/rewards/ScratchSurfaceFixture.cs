@@ -47,6 +47,7 @@ internal sealed class ScratchSurfaceFixture : IDisposable
     public UiRoot Root { get; }
     public ScratchTicket Surface { get; }
     public MemoryLogSink Log { get; } = new();
+    public IReadOnlyList<string> Sounds => ((SilentAudio)World.Audio).Played;
     public InputState Input => InputState.Of(World);
     public int Completions { get; private set; }
     public List<Vector2> Taps { get; } = new();

@@ -98,6 +98,17 @@ public sealed class ScratchSurfaceTests
     }
 
     [Fact]
+    public void The_scratch_sound_plays_once_for_each_stroke_that_scratches_and_not_for_a_tap()
+    {
+        using var f = new ScratchSurfaceFixture();
+        f.Stroke(new Vector2(-100, 0), new Vector2(-50, 0), new Vector2(0, 0), new Vector2(50, 0));
+        f.Stroke(new Vector2(20, 40));
+        f.Stroke(new Vector2(-100, -50), new Vector2(100, -50));
+
+        Assert.Equal(["scratch", "scratch"], f.Sounds);
+    }
+
+    [Fact]
     public void A_stroke_leaving_the_cover_and_coming_back_draws_no_line_across_the_gap()
     {
         using var f = new ScratchSurfaceFixture();

@@ -37,6 +37,7 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
     private int _brushSize = 100;
     private string _coverTexturePath = "";
     private string _coverColor = DEFAULT_COVER_COLOR;
+    private string _scratchSound = "scratch";
 
     /// <summary>The surface was scratched enough (or revealed): it is hidden and takes no more scratching.</summary>
     public event Action? onComplete;
@@ -54,6 +55,9 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
     public string coverTexture { get => _coverTexturePath; set => _coverTexturePath = value ?? ""; }
 
     public string coverColor { get => _coverColor; set => _coverColor = value ?? DEFAULT_COVER_COLOR; }
+
+    /// <summary>Played once a press, when it starts taking the cover off; empty for none.</summary>
+    public string scratchSound { get => _scratchSound; set => _scratchSound = value ?? ""; }
 
     public bool scratchingAllowed => _scratchingAllowed;
     public bool isScratching => _isScratching;
@@ -199,6 +203,7 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
         var stamps = _stencil.StampLine(_eraseBrush!, last, spot, _lastStamps);
         _lastSpot = spot;
         if (stamps == 0) return;
+        if (_pressStamps == 0 && _scratchSound.Length > 0) World.Audio.PlayOneShot(_scratchSound);
         _pressStamps += stamps;
         Redraw();
     }
