@@ -68,7 +68,8 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
     /// <summary>The texture the cover is drawn with: its art with the scratched part taken out.</summary>
     public TextureRef? CoverTexture => _coverTexture;
 
-    /// <summary>Stamp centres of the last frame that scratched (stencil pixels), for a look at the path.</summary>
+    /// <summary>Stamp centres of the last frame the press was over the cover (stencil pixels; none when it did not
+    /// move), for a look at the path.</summary>
     public IReadOnlyList<Vector2> LastStamps => _lastStamps;
     private readonly List<Vector2> _lastStamps = new();
 
