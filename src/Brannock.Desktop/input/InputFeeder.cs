@@ -88,6 +88,11 @@ internal sealed class InputFeeder : IDisposable
             _buttons.Drain(_buttonEvents);
             foreach (var e in _buttonEvents)
             {
+                if (e.IsMotion)
+                {
+                    input.MovePointer(e.X, e.Y);
+                    continue;
+                }
                 // SDL sends button events only for presses on this window, so the click that brings a
                 // window without focus to the front counts too.
                 if (ButtonOf(e.Button) is not { } button) continue;
@@ -96,7 +101,8 @@ internal sealed class InputFeeder : IDisposable
                 else input.ReleasePointer(button);
             }
         }
-        input.MovePointer(mouse.X, mouse.Y);
+        // The events carry the position, even while a button is held; the state is all there is without them.
+        if (_buttons is null) input.MovePointer(mouse.X, mouse.Y);
         // The state catches what the events may miss: a release outside the window.
         Button(input, PointerButton.Primary, mouse.LeftButton, active, _buttons is not null);
         Button(input, PointerButton.Secondary, mouse.RightButton, active, _buttons is not null);

@@ -7,15 +7,19 @@ namespace Brannock.Desktop.Input;
 /// Mouse button presses and releases as SDL reports them, one by one. MonoGame only offers the buttons' state at
 /// the moment it is read, so a click whose press and release both fall between two updates (a touchpad tap does
 /// that) would be lost; an SDL event watch sees every one. Without SDL (another backend) it stays detached and the
-/// feeder reads the state instead.
+/// feeder reads the state instead. Pointer motion comes the same way: MonoGame's state keeps the position of the
+/// press while a button is held, so a drag would not move until its release.
 /// </summary>
 internal sealed class SdlMouseButtons : IDisposable
 {
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
+    private const uint MouseMotion = 0x400;
+    private const int MaxQueued = 1024;
 
     // Offsets in SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), button, state, clicks,
-    // padding (1 byte each), then x and y (4 bytes each).
+    // padding (1 byte each), then x and y (4 bytes each). SDL_MouseMotionEvent has a 4-byte button state where
+    // those four bytes are, so its x and y lie at the same offsets.
     private const int ButtonOffset = 16;
     private const int XOffset = 20;
     private const int YOffset = 24;
@@ -78,6 +82,16 @@ internal sealed class SdlMouseButtons : IDisposable
                     Marshal.ReadInt32(sdlEvent, XOffset), Marshal.ReadInt32(sdlEvent, YOffset));
                 lock (_events) _events.Enqueue(e);
             }
+            else if (type == MouseMotion)
+            {
+                var e = MouseButtonEvent.Motion(Marshal.ReadInt32(sdlEvent, XOffset), Marshal.ReadInt32(sdlEvent, YOffset));
+                lock (_events)
+                {
+                    // Nothing drains the queue before the game's world runs: old moves go first, presses stay.
+                    if (_events.Count >= MaxQueued && _events.Peek().IsMotion) _events.Dequeue();
+                    _events.Enqueue(e);
+                }
+            }
         }
         catch (Exception)
         {
@@ -111,4 +125,10 @@ internal sealed class SdlMouseButtons : IDisposable
 }
 
 /// <summary>One press or release: SDL's button number (1 left, 2 middle, 3 right) at a window position.</summary>
-internal readonly record struct MouseButtonEvent(bool Down, int Button, int X, int Y);
+internal readonly record struct MouseButtonEvent(bool Down, int Button, int X, int Y)
+{
+    /// <summary>SDL numbers the buttons from 1; button 0 marks the pointer moving to (x, y).</summary>
+    public bool IsMotion => Button == 0;
+
+    public static MouseButtonEvent Motion(int x, int y) => new(false, 0, x, y);
+}

@@ -13,6 +13,7 @@ internal sealed class HostGraphics : IDisposable
 {
     private readonly GraphicsDevice _device;
     private DesktopTextureLoader? _textureLoader;
+    private DesktopDynamicTextures? _dynamicTextures;
 
     public HostGraphics(GraphicsDevice device, AssetFolder assets)
     {
@@ -39,6 +40,8 @@ internal sealed class HostGraphics : IDisposable
         world.Services.Set<ITextMeasurer>(new DesktopTextMeasurer(Fonts));
         _textureLoader = new DesktopTextureLoader(_device, world.Resources);
         world.Services.Set<ITextureLoader>(_textureLoader);
+        _dynamicTextures = new DesktopDynamicTextures(_device, world.Resources);
+        world.Services.Set<IDynamicTextures>(_dynamicTextures);
         var catalogue = new SpriteCatalog();
         var count = Atlases.FillCatalogue(catalogue, AtlasLibrary.SuffixForWidth(pixelWidth));
         if (count == 0) count = Atlases.FillCatalogue(catalogue, "");
@@ -52,6 +55,7 @@ internal sealed class HostGraphics : IDisposable
         Input.Dispose();
         Renderer.Dispose();
         _textureLoader?.Dispose();
+        _dynamicTextures?.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
     }

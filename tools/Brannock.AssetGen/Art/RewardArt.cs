@@ -226,6 +226,25 @@ internal static class RewardArt
         c.DrawRoundRect(r, 8, 8, rim);
     }
 
+    /// <summary>
+    /// The one foil laid over the ticket's nine pads: a pad cover at each pad's place, clear between them. Pads are
+    /// 210 x 116 on a 230 x 130 grid, and the foil reaches 5 units past the outer pads.
+    /// </summary>
+    public static void ScratchFoil(SKCanvas c)
+    {
+        for (int row = 0; row < 3; row++)
+        {
+            for (int column = 0; column < 3; column++)
+            {
+                c.Save();
+                c.Translate(5 + column * 230, 5 + row * 130);
+                c.Scale(210f / 100f, 116f / 70f);
+                DrawCover(c);
+                c.Restore();
+            }
+        }
+    }
+
     private static void DrawCover(SKCanvas c)
     {
         var r = new SKRect(2, 2, 98, 68);

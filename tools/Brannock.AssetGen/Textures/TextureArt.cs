@@ -28,6 +28,7 @@ internal static class TextureArt
         new("bonus-card-panel", 720, 320, PopupArt.BonusCardPanel),
         new("new-bonus-card-bg", 420, 360, PopupArt.NewBonusCard),
         new("scratch-ticket", 560, 420, PopupArt.ScratchTicket),
+        new("scratch-foil", 680, 386, RewardArt.ScratchFoil),
         new("scratch-win-panel", 520, 160, c => PopupArt.TitledBar(c, 520, 160, "SCRATCH TICKET", Palette.Teal)),
         new("hourly-lottery-panel", 320, 96, c => PopupArt.TitledBar(c, 320, 96, "HOURLY LOTTERY", Palette.Purple)),
         new("progressive-jackpot-panel", 320, 96, c => PopupArt.TitledBar(c, 320, 96, "PROGRESSIVE JACKPOT", Palette.CardRed)),

@@ -11,7 +11,8 @@ namespace Brannock.Screens.Rewards;
 /// <summary>
 /// The scratch ticket: nine pads, three of them the server's prize. Three winning taps or nine taps complete it;
 /// completing tells the server the ticket was used. The balance shown changes only when that request went out,
-/// since the server credits the prize only then.
+/// since the server credits the prize only then. A scratch cover laid over the pads opens a pad when its part is
+/// scratched or tapped, and completes the ticket when it is scratched off as a whole.
 /// </summary>
 public sealed class ScratchTicketPanel : BasicPanel, IScratchTicketPopup
 {
@@ -23,6 +24,7 @@ public sealed class ScratchTicketPanel : BasicPanel, IScratchTicketPopup
     [OptionalBinding] private Node? _notConnectedLabel = null;
     [OptionalBinding] private TextureWidget? _bgTex = null;
     [NoBinding] private readonly List<ScratchPad> _ticketPads = new();
+    [NoBinding] private ScratchCoverPads? _cover;
     private double _prize = 5_000_000_000;
     private int _clicks;
     private int _winningClicks;
@@ -37,6 +39,8 @@ public sealed class ScratchTicketPanel : BasicPanel, IScratchTicketPopup
     public IReadOnlyList<ScratchPad> TicketPads => _ticketPads;
     public Node? OkButton => _okButton;
     public bool IsComplete => _complete;
+    /// <summary>The scratch cover over the pads, when the layout lays one.</summary>
+    public ScratchTicket? ScratchCover => _cover?.Cover;
 
     public double Prize
     {
@@ -66,6 +70,11 @@ public sealed class ScratchTicketPanel : BasicPanel, IScratchTicketPopup
     protected override void OnDestroy()
     {
         foreach (var pad in _ticketPads) pad.onClick -= OnClickPad;
+        if (_cover is not null)
+        {
+            _cover.Detach();
+            _cover.Cover.onComplete -= OnCoverScratchedOff;
+        }
     }
 
     private void CollectPads()
@@ -73,6 +82,16 @@ public sealed class ScratchTicketPanel : BasicPanel, IScratchTicketPopup
         if (_ticketPads.Count > 0 || _pads is null) return;
         _ticketPads.AddRange(_pads.GetBehavioursInChildren<ScratchPad>());
         foreach (var pad in _ticketPads) pad.onClick += OnClickPad;
+        if (_pads.GetBehaviourInChildren<ScratchTicket>() is { } surface)
+        {
+            _cover = new ScratchCoverPads(surface, _ticketPads, OnClickPad);
+            surface.onComplete += OnCoverScratchedOff;
+        }
+    }
+
+    private void OnCoverScratchedOff()
+    {
+        if (!_complete) OnCompleteTicket();
     }
 
     private void Deal()
@@ -93,6 +112,7 @@ public sealed class ScratchTicketPanel : BasicPanel, IScratchTicketPopup
         _clicks++;
         if (pad.IsWinning) _winningClicks++;
         pad.Open();
+        _cover?.Uncover(pad);
         if (_winningClicks >= TicketDeal.WINNING || _clicks >= TicketDeal.PADS) OnCompleteTicket();
     }
 
@@ -100,6 +120,7 @@ public sealed class ScratchTicketPanel : BasicPanel, IScratchTicketPopup
     {
         _complete = true;
         foreach (var pad in _ticketPads) if (!pad.IsOpen) pad.Open();
+        _cover?.Cover.Reveal();
         _okButton?.SetActive(true);
         if (!string.IsNullOrEmpty(_scratchWinSound)) World.Audio.PlayOneShot(_scratchWinSound);
         var sent = ServerConnection.SendExtension(ExtensionConventions.ZoneExtension, GameServerController.CMD_ON_TICKET_UPDATE,
