@@ -30,6 +30,9 @@ internal static unsafe class EvaluatorTables
     /// <summary>Like <see cref="FlushProbe"/>, but sets a suit's top bit at four cards: six cards one short of a flush.</summary>
     internal const ulong FourProbe = 0x4444;
 
+    /// <summary>Sets a suit's top bit at three cards: five cards that two more could make a flush.</summary>
+    internal const ulong ThreeProbe = 0x5555;
+
     /// <summary>
     /// Deuce..ace. Found by a greedy search (each number the smallest above the previous one that keeps every sum of up
     /// to seven ranks, each at most four times, unique); the class constructor checks the property again.

@@ -63,6 +63,12 @@ public static unsafe class HandEnumerator
         int last = cards.Length - missing;
         if (missing == 2)
         {
+            if (((hand.Key + EvaluatorTables.ThreeProbe) & EvaluatorTables.FlushMask) == 0)
+            {
+                // No suit holds three of the five: two more cards make no flush, so only their ranks matter.
+                if (from <= last) LastTwoByRank(hand, cards[from].Index, ref suits, ref tally);
+                return;
+            }
             for (int i = from; i <= last; i++)
             {
                 int index = cards[i].Index;
@@ -120,6 +126,35 @@ public static unsafe class HandEnumerator
             }
             if (++rank == 13) return;
             available = Unsafe.Add(ref suitsOf, rank);
+        }
+    }
+
+    /// <summary>
+    /// Completes five cards, no three of a suit among them, with every pair of available cards from index
+    /// <paramref name="from"/> on: one lookup per pair of ranks, counting the pairs of cards that have those ranks.
+    /// </summary>
+    private static void LastTwoByRank<TTally>(PartialHand five, int from, ref RankSuits suits, ref TTally tally)
+        where TTally : struct, IStrengthTally
+    {
+        ulong key = five.Key;
+        ulong* rankKeys = EvaluatorTables.RankKeysAt;
+        // Cards per rank from the first one on; ranks are 0..12, so the reads stay inside the thirteen entries.
+        Span<int> counts = stackalloc int[13];
+        int low = from >> 2;
+        counts[low] = BitOperations.PopCount((uint)suits[low] & (0xFu << (from & 3)));
+        for (int r = low + 1; r < 13; r++) counts[r] = BitOperations.PopCount((uint)suits[r]);
+        ref int count = ref counts[0];
+        for (int first = low; first < 13; first++)
+        {
+            int n = Unsafe.Add(ref count, first);
+            if (n == 0) continue;
+            ulong withFirst = key + rankKeys[first];
+            if (n > 1) tally.Add(new HandStrength(HandEvaluator.LookupSeven(withFirst + rankKeys[first])), n * (n - 1) / 2);
+            for (int second = first + 1; second < 13; second++)
+            {
+                int m = Unsafe.Add(ref count, second);
+                if (m != 0) tally.Add(new HandStrength(HandEvaluator.LookupSeven(withFirst + rankKeys[second])), n * m);
+            }
         }
     }
 
