@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Brannock.Poker;
 
@@ -11,7 +10,8 @@ namespace Brannock.Poker;
 /// The outer cards are summed once per loop level. The last card is not walked card by card but rank by rank: without
 /// a flush the four cards of a rank give the same strength, so one lookup counts them all. Only a suit that already
 /// holds four of the six cards can make a flush with the last card (five or more make every completion a flush in
-/// that suit, and a flush then always beats what the other cards could make).
+/// that suit, and a flush then always beats what the other cards could make). When five cards hold no three of a
+/// suit, the last two can make no flush at all, and they are taken a pair of ranks at a time.
 /// </para>
 /// </summary>
 public static unsafe class HandEnumerator
@@ -26,6 +26,9 @@ public static unsafe class HandEnumerator
         if (known.Length > 7) throw new ArgumentException($"A hand has at most seven cards, not {known.Length}.", nameof(known));
         ulong seen = 0;
         foreach (var card in known) seen = Claim(seen, card, nameof(known));
+        ulong pool = 0;
+        foreach (var card in unseen) pool = Claim(pool, card, nameof(unseen));
+        if ((pool & seen) != 0) throw new ArgumentException("A card is both known and unseen.", nameof(unseen));
         var hand = PartialHand.Of(known);
         int missing = 7 - known.Length;
         if (missing == 0)
@@ -35,9 +38,6 @@ public static unsafe class HandEnumerator
         }
 
         // The unseen cards in index order (rank by rank), and per rank the suits still available.
-        ulong pool = 0;
-        foreach (var card in unseen) pool = Claim(pool, card, nameof(unseen));
-        if ((pool & seen) != 0) throw new ArgumentException("A card is both known and unseen.", nameof(unseen));
         int count = BitOperations.PopCount(pool);
         if (count < missing) return;
         Span<Card> cards = stackalloc Card[count];
