@@ -1,9 +1,8 @@
 namespace Brannock.Poker;
 
 /// <summary>
-/// Equity: the share of the pot a hand wins against opponents holding random cards. Monte Carlo over random run-outs
-/// of the board (a small fixed number of samples keeps a decision at a few microseconds); on the river against one
-/// opponent it is exact, since enumerating the opponent's 990 possible holdings costs no more than sampling.
+/// Monte-Carlo equity: the share of the pot a hand wins against opponents holding random cards, over random run-outs
+/// of the board. A small fixed number of samples keeps a decision at a few microseconds.
 /// </summary>
 public static class EquityEstimator
 {
@@ -26,8 +25,6 @@ public static class EquityEstimator
         {
             if (!dead[i]) stub[stubCount++] = Card.FromIndex(i);
         }
-
-        if (board.Count == 5 && opponents == 1) return AgainstEveryHolding(hole, board, stub[..stubCount]);
 
         int missing = 5 - board.Count;
         int needed = missing + 2 * opponents;
@@ -58,27 +55,5 @@ public static class EquityEstimator
             if (!lost) won += 1.0 / tied;
         }
         return won / samples;
-    }
-
-    /// <summary>Exact river equity against one opponent: every holding of two unseen cards, each equally likely.</summary>
-    private static double AgainstEveryHolding(IReadOnlyList<Card> hole, IReadOnlyList<Card> board, ReadOnlySpan<Card> unseen)
-    {
-        Span<Card> known = stackalloc Card[5];
-        for (int i = 0; i < 5; i++) known[i] = board[i];
-        var showdown = new Showdown(HandEvaluator.EvaluateSeven(PartialHand.Of(known).Add(hole[0]).Add(hole[1])));
-        HandEnumerator.CompleteToSeven(known, unseen, ref showdown);
-        return (showdown.Won + showdown.Tied / 2.0) / showdown.Holdings;
-    }
-
-    private struct Showdown(HandStrength mine) : IStrengthTally
-    {
-        public long Won, Tied, Holdings;
-
-        public void Add(HandStrength strength, int hands)
-        {
-            if (strength < mine) Won += hands;
-            else if (strength == mine) Tied += hands;
-            Holdings += hands;
-        }
     }
 }

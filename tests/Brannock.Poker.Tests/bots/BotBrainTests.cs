@@ -73,29 +73,4 @@ public sealed class BotBrainTests
         Assert.InRange(EquityEstimator.Estimate(Card.ParseMany("7h2c"), [], 1, random, 4000), 0.30, 0.38);
         Assert.Equal(1.0, EquityEstimator.Estimate(Card.ParseMany("AsKs"), Card.ParseMany("QsJsTs2d3c"), 3, random, 200));
     }
-
-    [Theory]
-    [InlineData("AhKd", "AsKc7h2d9s")] // top two pair
-    [InlineData("7c2d", "AsKsQs3h4d")] // nothing
-    [InlineData("QhJh", "ThAh9c2h3s")] // a made flush
-    public void River_equity_against_one_opponent_is_exact(string hole, string board)
-    {
-        var mine = Card.ParseMany(hole);
-        var shown = Card.ParseMany(board);
-        var unseen = Enumerable.Range(0, Card.Count).Select(Card.FromIndex).Except(mine).Except(shown).ToArray();
-        var myStrength = HandEvaluator.Evaluate([.. mine, .. shown]);
-        double share = 0;
-        int holdings = 0;
-        for (int i = 0; i < unseen.Length; i++)
-        for (int j = i + 1; j < unseen.Length; j++)
-        {
-            var theirs = HandEvaluator.Evaluate([unseen[i], unseen[j], .. shown]);
-            share += theirs < myStrength ? 1 : theirs == myStrength ? 0.5 : 0;
-            holdings++;
-        }
-
-        // Exact, so the random source and the sample count change nothing.
-        Assert.Equal(share / holdings, EquityEstimator.Estimate(mine, shown, 1, new SeededRandomSource(1), 10), 12);
-        Assert.Equal(share / holdings, EquityEstimator.Estimate(mine, shown, 1, new SeededRandomSource(2)), 12);
-    }
 }
