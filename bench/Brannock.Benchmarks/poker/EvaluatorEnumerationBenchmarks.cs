@@ -77,6 +77,26 @@ public class EvaluatorEnumerationBenchmarks
         return checksum;
     }
 
+    /// <summary>
+    /// Through the exact-odds enumerator: outer cards summed per level, the last card rank by rank (one lookup for all
+    /// the cards of a rank that make no flush). The checksum is the same sum over every hand.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [Benchmark(OperationsPerInvoke = AllSevenCardHands)]
+    public long EnumerateAllSevenCardHandsByRank()
+    {
+        var tally = new ChecksumTally();
+        HandEnumerator.CompleteToSeven([], _deck, ref tally);
+        return tally.Sum;
+    }
+
+    private struct ChecksumTally : IStrengthTally
+    {
+        public long Sum;
+
+        public void Add(HandStrength strength, int hands) => Sum += (long)strength.Value * hands;
+    }
+
     /// <summary>The same seven-argument call as the baseline.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     [Benchmark(OperationsPerInvoke = AllSevenCardHands)]

@@ -27,6 +27,12 @@ internal static unsafe class EvaluatorTables
     internal const ulong FlushProbe = 0x3333;
     internal const ulong FlushMask = 0x8888;
 
+    /// <summary>Like <see cref="FlushProbe"/>, but sets a suit's top bit at four cards: six cards one short of a flush.</summary>
+    internal const ulong FourProbe = 0x4444;
+
+    /// <summary>Sets a suit's top bit at three cards: five cards that two more could make a flush.</summary>
+    internal const ulong ThreeProbe = 0x5555;
+
     /// <summary>
     /// Deuce..ace. Found by a greedy search (each number the smallest above the previous one that keeps every sum of up
     /// to seven ranks, each at most four times, unique); the class constructor checks the property again.
@@ -83,6 +89,7 @@ internal static unsafe class EvaluatorTables
             if (BitOperations.PopCount((uint)mask) >= 5) Suited[mask] = classes[FiveCardValue.DescribeSuited(mask)];
         }
         KeysAt = Pin(CardKeys);
+        RankKeysAt = Pin(RankKeys.Select(k => (ulong)k << RankShift).ToArray());
         BitsAt = Pin(CardBits);
         SuitedAt = Pin(Suited);
         SevenRowsAt = Pin(SevenRows);
@@ -95,6 +102,8 @@ internal static unsafe class EvaluatorTables
     // the JIT once the class is initialised, so the hot path reads the tables without first loading their addresses.
     internal static readonly ulong* KeysAt;
     internal static readonly ulong* BitsAt;
+    /// <summary>Per rank, the rank part of a card's key (any suit).</summary>
+    internal static readonly ulong* RankKeysAt;
     internal static readonly ushort* SuitedAt;
     internal static readonly int* SevenRowsAt;
     internal static readonly ushort* SevenValuesAt;

@@ -113,6 +113,10 @@ public static unsafe class HandEvaluator
     private static int FlushRanks(ulong flush, ulong bits) =>
         (int)(bits >> ((BitOperations.TrailingZeroCount(flush) & ~3) << 2)) & 0x1FFF;
 
+    /// <summary>Strength of seven cards without a flush, from their summed key.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int LookupSeven(ulong key) => Lookup(EvaluatorTables.SevenRowsAt, EvaluatorTables.SevenValuesAt, key);
+
     /// <summary>One row displacement and one table read, straight from a hand's key (its rank sum in the top bits).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Lookup(int* rows, ushort* values, ulong key) =>
