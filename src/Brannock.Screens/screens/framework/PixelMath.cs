@@ -36,4 +36,13 @@ public static class PixelMath
         if (units * aspect >= DESIGN_WIDTH - 1) return Math.Max(units, DESIGN_HEIGHT);
         return RoundHalfEven(DESIGN_WIDTH / aspect);
     }
+
+    /// <summary>The UI root's width once fitted (<see cref="FittedHeightUnits"/> × the window's aspect): what a
+    /// screen lays its edges out for. Never less than the design's width, less a rounding unit.</summary>
+    public static float FittedWidthUnits(World world)
+    {
+        var viewport = Viewport.Of(world);
+        if (viewport.PixelWidth <= 0 || viewport.PixelHeight <= 0) return ScreenWidthUnits(world);
+        return RoundHalfEven((double)FittedHeightUnits(world) * viewport.PixelWidth / viewport.PixelHeight);
+    }
 }
