@@ -70,4 +70,72 @@ public sealed class WindowFitTests
         var root = t.W.Ui.GetBehaviour<UiRoot>()!;
         Assert.True(root.VirtualSize.X >= PixelMath.DESIGN_WIDTH - 1, $"{root.VirtualSize} is narrower than the design");
     }
+
+    // Where a widget was drawn in the last frame, in window pixels.
+    private static RectF Drawn(World world, Node ui, string path)
+    {
+        var list = new DrawList();
+        UiRoot.BuildAll(world, list);
+        var node = ui.Find(path) ?? throw new InvalidOperationException("no node " + path);
+        return node.GetBehaviour<Widget>()!.ScreenRect;
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void After_a_live_resize_the_table_bars_sit_on_the_window_edges_and_the_room_fills_it(int width, int height)
+    {
+        using var t = new TableScreenWorld();
+        t.SeatThree();
+        t.Run(0.5f);
+
+        Viewport.Of(t.World).Resize(width, height);
+        t.Run(0.2f);
+
+        var ui = t.W.Ui;
+        var scale = height / ui.GetBehaviour<UiRoot>()!.VirtualSize.Y;
+        // The top bar is 52 units high around 24 below the top edge; the stand-up button's bottom is 18 above
+        // the bottom edge: as far in any window as in the design's.
+        var topBar = Drawn(t.World, ui, "MainPanel/UiPanel/TopBar/Bar");
+        Assert.InRange(topBar.Top, -2 * scale - 1, -2 * scale + 1);
+        var standUp = Drawn(t.World, ui, "MainPanel/UiPanel/StandUpButton");
+        Assert.InRange(height - standUp.Bottom, 18 * scale - 1, 18 * scale + 1);
+        var actions = Drawn(t.World, ui, "MainPanel/UiPanel/TableInfoBar/Back");
+        Assert.InRange(height - actions.Bottom, 10 * scale - 1, 10 * scale + 1);
+        // The chat bar rests hidden below the bottom edge until asked for.
+        var chat = ui.GetBehaviourInChildren<Brannock.Screens.Table.Chat.ChatBar>()!;
+        Assert.True(chat.IsHidden());
+        Assert.True(Drawn(t.World, chat.Node, "ChatBarBg").Top >= height - 1, "The hidden chat bar shows in the window.");
+        foreach (var half in new[] { "BgLeftTex", "BgRightTex" })
+        {
+            var r = Drawn(t.World, ui, "MainPanel/BackgroundPanel/" + half);
+            Assert.True(r.Top <= 0.5f && r.Bottom >= height - 0.5f, $"{half} at {r} leaves a band of the {width} x {height} window bare.");
+        }
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 640)]
+    [InlineData(1280, 800)]
+    public void The_lobby_bars_sit_on_the_window_edges_and_its_picture_fills_it(int width, int height)
+    {
+        using var w = new Brannock.Screens.Tests.Lobby.LobbyWorld(width, height);
+        w.EnterLobby();
+        w.Frames(30);
+
+        var top = Drawn(w.World, w.Ui, "MainPanel/TopBar/Strip");
+        var bottom = Drawn(w.World, w.Ui, "MainPanel/BottomBar/Strip");
+        var picture = Drawn(w.World, w.Ui, "MainPanel/BackgroundPanel");
+        Assert.InRange(top.Top, -1f, 0.5f);
+        Assert.InRange(bottom.Bottom, height - 0.5f, height + 6f);
+        Assert.True(top.Left <= 0.5f && top.Right >= width - 0.5f, $"The top bar at {top} does not span the {width}-pixel window.");
+        Assert.True(picture.Left <= 0.5f && picture.Top <= 0.5f && picture.Right >= width - 0.5f && picture.Bottom >= height - 0.5f,
+            $"The lobby's picture at {picture} leaves part of the {width} x {height} window bare.");
+        // Spread over the root's own width: the settings button sits as near the right edge as in the design.
+        var settings = w.Ui.Find("MainPanel/BottomBar/SettingsButton")!.GetBehaviour<Button>()!.ScreenRect;
+        var scale = height / w.Ui.GetBehaviour<UiRoot>()!.VirtualSize.Y;
+        Assert.InRange(width - settings.Right, 37 * scale - 2, 37 * scale + 2);
+    }
 }
