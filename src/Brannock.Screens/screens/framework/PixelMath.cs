@@ -37,6 +37,16 @@ public static class PixelMath
         return RoundHalfEven(DESIGN_WIDTH / aspect);
     }
 
+    /// <summary><see cref="ScreenWidthUnits"/>, or the fitted root's width where a window narrower than the design
+    /// widened the root past it: what a list as wide as the screen clips to.</summary>
+    public static float ContentWidthUnits(World world)
+    {
+        var screen = ScreenWidthUnits(world);
+        var fitted = FittedWidthUnits(world);
+        // Only a window narrower than the design widens the root to the design's width.
+        return fitted <= DESIGN_WIDTH + 1 ? Math.Max(screen, fitted) : screen;
+    }
+
     /// <summary>The UI root's width once fitted (<see cref="FittedHeightUnits"/> × the window's aspect): what a
     /// screen lays its edges out for. Never less than the design's width, less a rounding unit.</summary>
     public static float FittedWidthUnits(World world)
