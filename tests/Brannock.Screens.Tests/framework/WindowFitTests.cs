@@ -137,5 +137,11 @@ public sealed class WindowFitTests
         var settings = w.Ui.Find("MainPanel/BottomBar/SettingsButton")!.GetBehaviour<Button>()!.ScreenRect;
         var scale = height / w.Ui.GetBehaviour<UiRoot>()!.VirtualSize.Y;
         Assert.InRange(width - settings.Right, 37 * scale - 2, 37 * scale + 2);
+
+        // The settings bar stands on the bottom bar as in the design, not where the design's bottom edge was.
+        w.Tap("MainPanel/BottomBar/SettingsButton");
+        w.Frames(60);
+        var settingsBar = Drawn(w.World, w.Ui, "MainPanel/SettingsPanel/Bar/Background");
+        Assert.InRange(settingsBar.Bottom - bottom.Top, 35 * scale - 1, 35 * scale + 1);
     }
 }
