@@ -58,5 +58,8 @@ public sealed class DragAndSizeTests
             d => Assert.Equal(delimiter, d.GetBehaviour<Sprite>()!.Height));
         Assert.Equal(clip, w.Browser.gridView!.GridViewPanel!.ClipSize.Y);
         Assert.Equal(carouselClip, w.Browser.tableView!.TableViewPanel!.ClipSize.X);
+        // The headers and the first row stay under the background's top edge, however tall it grew.
+        Assert.Equal(background / 2 - 24, w.Find("MainPanel/GridViewHeadersPanel").LocalPosition.Y);
+        Assert.Equal(background / 2 - 44, w.Find("MainPanel/GridView/GridViewPanel/GridViewTable").LocalPosition.Y, 0.5f);
     }
 }
