@@ -86,11 +86,11 @@ internal sealed record DesktopOptions
                     options = options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, ValueOf(args, ref i))) };
                     break;
                 case "--frames":
-                    options = options with { Frames = ParseFrames(ValueOf(args, ref i)) };
+                    options = options with { Frames = ParseFrames(arg, ValueOf(args, ref i)) };
                     framesGiven = true;
                     break;
                 case "--resize-after":
-                    var frames = ParseFrames(ValueOf(args, ref i));
+                    var frames = ParseFrames(arg, ValueOf(args, ref i));
                     var (rw, rh) = ParseSize(arg, ValueOf(args, ref i));
                     options = options with { ResizeAfter = new PlannedResize(frames, rw, rh) };
                     break;
@@ -138,10 +138,10 @@ internal sealed record DesktopOptions
             ? milestone
             : throw new ArgumentException($"--until takes one of {SessionMilestoneNames.List}, not \"{text}\".");
 
-    private static int ParseFrames(string text)
+    private static int ParseFrames(string name, string text)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames is < 1 or > 100_000)
-            throw new ArgumentException($"--frames takes a whole number from 1 to 100000, not \"{text}\".");
+            throw new ArgumentException($"{name} takes a whole number from 1 to 100000, not \"{text}\".");
         return frames;
     }
 }
