@@ -82,4 +82,28 @@ public sealed class ScreenEdgeTests
         Assert.Equal(expected, strip.Width, 2);
         Assert.Equal(76, strip.Height);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 720, -572)]
+    [InlineData(2560, 1080, 720, -785.33f)]
+    public void A_button_anchored_in_an_anchored_bar_keeps_to_the_windows_corner(int width, int height, float rootHeight, float expectedX)
+    {
+        using var ui = new UiFixture(rootHeight);
+        Viewport.Of(ui.World).Resize(width, height);
+        var bar = ui.Node("TopBar", y: 336);
+        var barAnchor = bar.AddBehaviour<ScreenAnchor>();
+        barAnchor.Side = Pivot.Top;
+        barAnchor.Offset = new Vector2(0, -24);
+        var button = ui.Node("LobbyButton", parent: bar, x: -572);
+        var anchor = button.AddBehaviour<ScreenAnchor>();
+        anchor.Side = Pivot.TopLeft;
+        anchor.Offset = new Vector2(68, -24);
+
+        ui.Step(2);
+
+        Assert.Equal(expectedX, button.LocalPosition.X, 1);
+        Assert.Equal(0, button.LocalPosition.Y, 3);
+        var size = ui.Root.VirtualSize;
+        Assert.Equal(new Vector2(-size.X / 2 + 68, size.Y / 2 - 24), new Vector2(button.WorldPosition.X, button.WorldPosition.Y));
+    }
 }

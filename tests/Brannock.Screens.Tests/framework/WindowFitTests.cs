@@ -13,6 +13,7 @@ public sealed class WindowFitTests
     public static TheoryData<int, int> Sizes => new()
     {
         { 800, 600 }, { 1024, 640 }, { 900, 760 }, { 1280, 800 }, { 1280, 720 }, { 1920, 1080 }, { 1024, 768 },
+        { 1680, 720 }, { 2560, 1080 },
     };
 
     private static void AssertButtonsInside(World world, Node ui)
@@ -143,5 +144,26 @@ public sealed class WindowFitTests
         w.Frames(60);
         var settingsBar = Drawn(w.World, w.Ui, "MainPanel/SettingsPanel/Bar/Background");
         Assert.InRange(settingsBar.Bottom - bottom.Top, 35 * scale - 1, 35 * scale + 1);
+    }
+
+    [Theory]
+    [InlineData(1680, 720)]
+    [InlineData(2560, 1080)]
+    public void In_a_window_wider_than_the_design_the_table_edge_buttons_keep_to_its_corners(int width, int height)
+    {
+        using var t = new TableScreenWorld(width: width, height: height);
+        t.SeatThree();
+        t.Run(0.5f);
+
+        var ui = t.W.Ui;
+        var scale = height / ui.GetBehaviour<UiRoot>()!.VirtualSize.Y;
+        var lobby = Drawn(t.World, ui, "MainPanel/UiPanel/TopBar/LobbyButton");
+        var freeChips = Drawn(t.World, ui, "MainPanel/UiPanel/TopBar/FreeChipsButton");
+        var standUp = Drawn(t.World, ui, "MainPanel/UiPanel/StandUpButton");
+        // As far from the corners as in the design: 6, 7 and 18 units.
+        Assert.InRange(lobby.Left, 6 * scale - 1, 6 * scale + 1);
+        Assert.InRange(width - freeChips.Right, 7 * scale - 1, 7 * scale + 1);
+        Assert.InRange(standUp.Left, 18 * scale - 1, 18 * scale + 1);
+        Assert.InRange(height - standUp.Bottom, 18 * scale - 1, 18 * scale + 1);
     }
 }
