@@ -166,4 +166,21 @@ public sealed class WindowFitTests
         Assert.InRange(standUp.Left, 18 * scale - 1, 18 * scale + 1);
         Assert.InRange(height - standUp.Bottom, 18 * scale - 1, 18 * scale + 1);
     }
+
+    [Fact]
+    public void A_lobby_resized_to_a_wider_window_spreads_its_bar_and_main_buttons_again()
+    {
+        using var w = new Brannock.Screens.Tests.Lobby.LobbyWorld();
+        w.EnterLobby();
+        w.Frames(5);
+
+        Viewport.Of(w.World).Resize(1680, 720);
+        w.Frames(5);
+
+        // The root is 1680 units wide now: the bar's items share that width and Play Now stands a third of it out.
+        Assert.Equal(Brannock.Screens.Lobby.LobbyBarLayout.BarCentres(1680.0, 1.0)[4],
+            w.Find("MainPanel/BottomBar/SettingsButton").LocalPosition.X);
+        Assert.Equal(10 - 1680 / 3, w.Find("MainPanel/GridPanel/Grid/MainPage/PlayNowButton").LocalPosition.X);
+        AssertButtonsInside(w.World, w.Ui);
+    }
 }
