@@ -36,6 +36,7 @@ internal sealed class BrannockGame : Game
     private bool _unhandledFailure;
     private bool _screenshotTaken;
     private int? _untilReachedAtFrame;
+    private bool _resized;
 
     // How long after the awaited milestone the screenshot is taken: its animations (the cards of a deal flying to
     // their seats) have landed by then.
@@ -171,6 +172,11 @@ internal sealed class BrannockGame : Game
             Console.Out.WriteLine("First frame drawn");
             Console.Out.Flush();
         }
+        if (_options.ResizeAfter is { } resize && !_resized && resize.IsDue(_framesDrawn, _options.Until is not null, _untilReachedAtFrame))
+        {
+            _resized = true;
+            ResizeTo(resize.Width, resize.Height);
+        }
         var settled = _untilReachedAtFrame is { } reachedAt && _framesDrawn >= reachedAt + FramesAfterMilestone;
         if (_options.IsScreenshotRun && !_screenshotTaken && (settled || _framesDrawn >= _options.Frames)) TakeScreenshotAndExit();
     }
@@ -193,6 +199,7 @@ internal sealed class BrannockGame : Game
         {
             ScreenshotWriter.Save(GraphicsDevice, _options.ScreenshotPath!);
             Console.Out.WriteLine($"Screenshot of frame {_framesDrawn} saved to {_options.ScreenshotPath}");
+            if (_world is not null) ButtonReport.Write(_world, Console.Out);
         }
         catch (Exception e)
         {
@@ -219,10 +226,16 @@ internal sealed class BrannockGame : Game
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
         if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
+        ResizeTo(bounds.Width, bounds.Height);
+    }
+
+    private void ResizeTo(int width, int height)
+    {
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
         _graphics.ApplyChanges();
-        _world?.Services.TryGet<Viewport>()?.Resize(bounds.Width, bounds.Height);
+        _world?.Services.TryGet<Viewport>()?.Resize(width, height);
+        if (_options.IsScreenshotRun) Console.Out.WriteLine($"Window resized to {width}x{height}");
     }
 }
 

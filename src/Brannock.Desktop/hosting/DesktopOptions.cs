@@ -39,6 +39,9 @@ internal sealed record DesktopOptions
     public int Casinos { get; init; } = 1;
     public const int MaxCasinos = 9;
     public bool ShowHelp { get; init; }
+    /// <summary>A developer's live resize (not in the usage text): the window is resized to the size given this many
+    /// frames after the <c>--until</c> milestone, or after the first frame without one.</summary>
+    public PlannedResize? ResizeAfter { get; init; }
 
     public bool IsScreenshotRun => ScreenshotPath is not null;
 
@@ -70,7 +73,7 @@ internal sealed record DesktopOptions
                     };
                     break;
                 case "--size":
-                    var (w, h) = ParseSize(ValueOf(args, ref i));
+                    var (w, h) = ParseSize(arg, ValueOf(args, ref i));
                     options = options with { Width = w, Height = h };
                     break;
                 case "--scene":
@@ -83,8 +86,13 @@ internal sealed record DesktopOptions
                     options = options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, ValueOf(args, ref i))) };
                     break;
                 case "--frames":
-                    options = options with { Frames = ParseFrames(ValueOf(args, ref i)) };
+                    options = options with { Frames = ParseFrames(arg, ValueOf(args, ref i)) };
                     framesGiven = true;
+                    break;
+                case "--resize-after":
+                    var frames = ParseFrames(arg, ValueOf(args, ref i));
+                    var (rw, rh) = ParseSize(arg, ValueOf(args, ref i));
+                    options = options with { ResizeAfter = new PlannedResize(frames, rw, rh) };
                     break;
                 case "--until":
                     options = options with { Until = ParseMilestone(ValueOf(args, ref i)) };
@@ -95,6 +103,8 @@ internal sealed record DesktopOptions
         }
         if (framesGiven && !options.IsScreenshotRun)
             throw new ArgumentException("--frames only applies together with --screenshot.");
+        if (options.ResizeAfter is not null && !options.IsScreenshotRun)
+            throw new ArgumentException("--resize-after only applies together with --screenshot.");
         if (options.Until is not null && !options.IsScreenshotRun)
             throw new ArgumentException("--until only applies together with --screenshot.");
         return options;
@@ -111,15 +121,15 @@ internal sealed record DesktopOptions
     private static string NonEmpty(string name, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new ArgumentException($"{name} needs a value.") : value;
 
-    private static (int Width, int Height) ParseSize(string text)
+    private static (int Width, int Height) ParseSize(string name, string text)
     {
         var parts = text.ToLowerInvariant().Split('x');
         if (parts.Length != 2 ||
             !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width) ||
             !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
-            throw new ArgumentException($"--size takes WIDTHxHEIGHT in pixels, such as 1280x720, not \"{text}\".");
+            throw new ArgumentException($"{name} takes WIDTHxHEIGHT in pixels, such as 1280x720, not \"{text}\".");
         if (width is < MinSide or > MaxSide || height is < MinSide or > MaxSide)
-            throw new ArgumentException($"--size sides must be between {MinSide} and {MaxSide} pixels, not \"{text}\".");
+            throw new ArgumentException($"{name} sides must be between {MinSide} and {MaxSide} pixels, not \"{text}\".");
         return (width, height);
     }
 
@@ -128,10 +138,19 @@ internal sealed record DesktopOptions
             ? milestone
             : throw new ArgumentException($"--until takes one of {SessionMilestoneNames.List}, not \"{text}\".");
 
-    private static int ParseFrames(string text)
+    private static int ParseFrames(string name, string text)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames is < 1 or > 100_000)
-            throw new ArgumentException($"--frames takes a whole number from 1 to 100000, not \"{text}\".");
+            throw new ArgumentException($"{name} takes a whole number from 1 to 100000, not \"{text}\".");
         return frames;
     }
+}
+
+/// <summary>A resize of the window while the game runs, as a player dragging its corner would make.</summary>
+internal sealed record PlannedResize(int Frames, int Width, int Height)
+{
+    /// <summary>Whether the resize is due at this frame: counted from the awaited milestone when the run has one
+    /// (<paramref name="milestoneFrame"/> null until it came), else from the start.</summary>
+    public bool IsDue(int framesDrawn, bool awaitsMilestone, int? milestoneFrame) =>
+        awaitsMilestone ? milestoneFrame is { } at && framesDrawn >= at + Frames : framesDrawn >= Frames;
 }

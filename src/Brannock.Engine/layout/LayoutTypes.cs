@@ -21,7 +21,7 @@ public static class LayoutTypes
                      typeof(CheckBox), typeof(Slider), typeof(TextInput), typeof(TextList), typeof(Panel),
                      typeof(ScrollPanel), typeof(CenterOnChild), typeof(GridLayout), typeof(TableLayout),
                      typeof(TweenPosition), typeof(TweenScale), typeof(TweenAlpha), typeof(TweenColor),
-                     typeof(SpringPosition), typeof(SpringPanel), typeof(ScreenAnchor),
+                     typeof(SpringPosition), typeof(SpringPanel), typeof(ScreenAnchor), typeof(ScreenFill),
                  })
             Registered[t.Name] = t;
     }

@@ -16,6 +16,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "5" }, "--frames only applies together with --screenshot")]
     [InlineData(new[] { "--until", "seated" }, "--until only applies together with --screenshot")]
     [InlineData(new[] { "--screenshot", "x.png", "--until", "lobby" }, "--until takes one of signed-in, seated, hand-dealt")]
+    [InlineData(new[] { "--resize-after", "30", "800x600" }, "--resize-after only applies together with --screenshot")]
+    [InlineData(new[] { "--screenshot", "x.png", "--resize-after", "30", "wide" }, "--resize-after takes WIDTHxHEIGHT")]
+    [InlineData(new[] { "--screenshot", "x.png", "--resize-after", "800x600", "30" }, "--resize-after takes a whole number")]
     public void A_bad_command_line_is_refused_with_a_message(string[] arguments, string message)
     {
         var run = GameRun.Start(arguments, display: null);

@@ -75,6 +75,15 @@ internal sealed class XTestInput : IDisposable
         return focused == _window;
     }
 
+    /// <summary>Where the focused window's top-left pixel is on the screen: a window smaller than the display is not
+    /// at the screen's corner (with no window manager, the game centres its window).</summary>
+    public (int X, int Y) WindowOrigin()
+    {
+        if (_window == IntPtr.Zero) return (0, 0);
+        XTranslateCoordinates(_display, _window, XDefaultRootWindow(_display), 0, 0, out var x, out var y, out _);
+        return (x, y);
+    }
+
     // A person's hand takes time between one input and the next: the pause is carried by the event itself
     // (XTest's delay, in milliseconds), so the X server plays the input at the pace given, the way it would
     // have come from a real mouse, and the test waits for nothing.
@@ -134,6 +143,7 @@ internal sealed class XTestInput : IDisposable
     [DllImport("libX11.so.6")] private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, IntPtr time);
     [DllImport("libX11.so.6")] private static extern IntPtr XStringToKeysym(string name);
     [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, IntPtr keysym);
+    [DllImport("libX11.so.6")] private static extern bool XTranslateCoordinates(IntPtr display, IntPtr source, IntPtr destination, int x, int y, out int destinationX, out int destinationY, out IntPtr child);
     [DllImport("libX11.so.6")] private static extern int XGetInputFocus(IntPtr display, out IntPtr focus, out int revertTo);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, nuint delay);

@@ -34,6 +34,27 @@ public static class PixelMath
         if (viewport.PixelWidth <= 0 || viewport.PixelHeight <= 0) return units;
         var aspect = (double)viewport.PixelWidth / viewport.PixelHeight;
         if (units * aspect >= DESIGN_WIDTH - 1) return Math.Max(units, DESIGN_HEIGHT);
-        return RoundHalfEven(DESIGN_WIDTH / aspect);
+        // A small pixelSize can leave even a wide window short of the design's width: the design's height then
+        // still fits whole.
+        return Math.Max(RoundHalfEven(DESIGN_WIDTH / aspect), DESIGN_HEIGHT);
+    }
+
+    /// <summary><see cref="ScreenWidthUnits"/>, or the fitted root's width where that falls short of the design's
+    /// width and the root was widened past it: what a list as wide as the screen clips to.</summary>
+    public static float ContentWidthUnits(World world)
+    {
+        var screen = ScreenWidthUnits(world);
+        var fitted = FittedWidthUnits(world);
+        // Only where pixelSize × pixels falls short of the design's width is the root widened past it.
+        return screen < DESIGN_WIDTH - 1 ? Math.Max(screen, fitted) : screen;
+    }
+
+    /// <summary>The UI root's width once fitted (<see cref="FittedHeightUnits"/> × the window's aspect): what a
+    /// screen lays its edges out for. Never less than the design's width, less a rounding unit.</summary>
+    public static float FittedWidthUnits(World world)
+    {
+        var viewport = Viewport.Of(world);
+        if (viewport.PixelWidth <= 0 || viewport.PixelHeight <= 0) return ScreenWidthUnits(world);
+        return RoundHalfEven((double)FittedHeightUnits(world) * viewport.PixelWidth / viewport.PixelHeight);
     }
 }

@@ -15,25 +15,27 @@ public static class LobbyBarLayout
     public const float FRIENDS_LONG_WIDTH = 300f;
     public const float INVITE_WIDTH = 130f;
     public const float SETTINGS_WIDTH = 100f;
+    /// <summary>How far the bar's centre sits above the window's bottom edge.</summary>
     public const float BAR_LIFT = 70f;
     public const float EDGE_MARGIN = 10f;
 
     /// <summary>Below 1190 units (<c>pixelSize</c> × pixels) the long friends button would not fit.</summary>
-    public static bool IsNarrow(double pixelSize, int pixelWidth) => pixelSize * pixelWidth < NARROW_BELOW;
+    public static bool IsNarrow(double pixelSize, int pixelWidth) => IsNarrow(pixelSize * pixelWidth);
 
-    /// <summary>The bar's y: round(pixelSize × (−height / 2) + 70), halves to even.</summary>
-    public static float BarY(double pixelSize, int pixelHeight) =>
-        PixelMath.RoundHalfEven(pixelSize * (-pixelHeight / 2.0) + BAR_LIFT);
+    /// <summary>Whether a screen <paramref name="screenUnits"/> wide gets the short friends button.</summary>
+    public static bool IsNarrow(double screenUnits) => screenUnits < NARROW_BELOW;
 
     /// <summary>The widths of the bar items, left to right: user, balance, friends, invite, settings.</summary>
     public static float[] BarWidths(bool narrow) =>
         [USER_WIDTH, BALANCE_WIDTH, narrow ? FRIENDS_SHORT_WIDTH : FRIENDS_LONG_WIDTH, INVITE_WIDTH, SETTINGS_WIDTH];
 
     /// <summary>The centre x of each bar item, left to right.</summary>
-    public static float[] BarCentres(double pixelSize, int pixelWidth)
+    public static float[] BarCentres(double pixelSize, int pixelWidth) => BarCentres(pixelSize * pixelWidth, pixelSize);
+
+    /// <summary>The centre x of each bar item on a screen <paramref name="screen"/> units wide.</summary>
+    public static float[] BarCentres(double screen, double pixelSize)
     {
-        var widths = BarWidths(IsNarrow(pixelSize, pixelWidth));
-        var screen = pixelSize * pixelWidth;
+        var widths = BarWidths(IsNarrow(screen));
         var gap = Math.Floor((screen - widths.Sum() - EDGE_MARGIN) / widths.Length);
         var edge = Math.Floor(gap / 2 + 5 / pixelSize - screen / 2);
         var centres = new float[widths.Length];

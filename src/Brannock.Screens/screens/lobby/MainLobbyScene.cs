@@ -149,11 +149,20 @@ public sealed class MainLobbyScene : BasicScene
 
     // ---- layout ----
 
+    // The width the lobby was last laid out for: a window resized to another width is laid out again.
+    private int _laidOutWidth;
+
+    protected override void Update()
+    {
+        base.Update();
+        if ((int)PixelMath.FittedWidthUnits(World) != _laidOutWidth) LayOut();
+    }
+
+    // Laid out for the UI root's own width, which a window narrower than the design widens past pixelSize × pixels.
     private void LayOut()
     {
         var p = GameParams.Instance;
-        var viewport = Brannock.Engine.Rendering.Viewport.Of(World);
-        var w = (int)PixelMath.ScreenWidthUnits(World);
+        var w = _laidOutWidth = (int)PixelMath.FittedWidthUnits(World);
 
         var (playNowX, freeChipsX) = LobbyBarLayout.MainButtonsX(w);
         MoveX(_playNowButton?.Node, playNowX);
@@ -171,13 +180,19 @@ public sealed class MainLobbyScene : BasicScene
         }
         if (_gridPanel is not null) _gridPanel.ClipSize = _gridPanel.ClipSize with { X = w };
 
+        // The bar stays on the window's bottom edge whatever its height.
         if (_bottomBar is not null)
-            _bottomBar.LocalPosition = _bottomBar.LocalPosition with { Y = LobbyBarLayout.BarY(p.pixelSize, viewport.PixelHeight) };
-        var narrow = LobbyBarLayout.IsNarrow(p.pixelSize, viewport.PixelWidth);
+        {
+            var anchor = _bottomBar.GetBehaviour<ScreenAnchor>() ?? _bottomBar.AddBehaviour<ScreenAnchor>();
+            anchor.Side = Pivot.Bottom;
+            anchor.Offset = new System.Numerics.Vector2(0, LobbyBarLayout.BAR_LIFT);
+            anchor.Apply();
+        }
+        var narrow = LobbyBarLayout.IsNarrow(w);
         _friendsShortButton?.SetActive(narrow);
         _friendsLongButton?.SetActive(!narrow);
         var friends = narrow ? _friendsShortButton : _friendsLongButton;
-        var centres = LobbyBarLayout.BarCentres(p.pixelSize, viewport.PixelWidth);
+        var centres = LobbyBarLayout.BarCentres(w, p.pixelSize);
         Node?[] items = [_userView, _balanceView, friends, _inviteButton, _settingsButton];
         for (var i = 0; i < items.Length; i++) MoveX(items[i], centres[i]);
         if (_settingsButton is not null) MoveX(_settingsPanelTip, _settingsButton.LocalPosition.X);

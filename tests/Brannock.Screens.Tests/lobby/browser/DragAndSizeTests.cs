@@ -44,6 +44,7 @@ public sealed class DragAndSizeTests
     [InlineData(1280, 640, 464f, 425f, 360f, 1280f)]
     [InlineData(1280, 720, 544f, 505f, 440f, 1280f)]
     [InlineData(1920, 1080, 548f, 509f, 444f, 1286f)] // 0.67 units a pixel: 723.6 units high, 1286.4 wide
+    [InlineData(800, 600, 724f, 685f, 620f, 1280f)]    // 4:3: 900 units high, but the root is widened to the design's width
     public void The_grid_fits_the_screens_height_and_the_carousel_its_width(
         int width, int height, float background, float delimiter, float clip, float carouselClip)
     {
@@ -57,5 +58,8 @@ public sealed class DragAndSizeTests
             d => Assert.Equal(delimiter, d.GetBehaviour<Sprite>()!.Height));
         Assert.Equal(clip, w.Browser.gridView!.GridViewPanel!.ClipSize.Y);
         Assert.Equal(carouselClip, w.Browser.tableView!.TableViewPanel!.ClipSize.X);
+        // The headers and the first row stay under the background's top edge, however tall it grew.
+        Assert.Equal(background / 2 - 24, w.Find("MainPanel/GridViewHeadersPanel").LocalPosition.Y);
+        Assert.Equal(background / 2 - 44, w.Find("MainPanel/GridView/GridViewPanel/GridViewTable").LocalPosition.Y, 0.5f);
     }
 }

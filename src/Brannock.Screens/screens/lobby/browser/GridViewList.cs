@@ -16,6 +16,12 @@ public sealed class GridViewList : TablesList
     public const float BACKGROUND_MARGIN = 176f;
     public const float DELIMITER_MARGIN = 215f;
     public const float CLIP_MARGIN = 280f;
+    /// <summary>How far below the background's top edge the column headers and the first row sit.</summary>
+    public const float HEADERS_BELOW_TOP = 24f;
+    public const float ROWS_BELOW_TOP = 44f;
+
+    // The headers belong to the browser, but they follow the background's top edge, which this list sizes.
+    [OptionalBinding] private Node? _gridViewHeadersPanel = null;
 
     private ScrollPanel? _gridViewPanel = null;
     private TableLayout? _gridViewTable = null;
@@ -31,7 +37,13 @@ public sealed class GridViewList : TablesList
     public void ResizeList()
     {
         var s = (double)GameParams.Instance.pixelSize * Viewport.Of(World).PixelHeight;
-        if (_background is not null) _background.Height = PixelMath.RoundHalfEven(s - BACKGROUND_MARGIN);
+        var backgroundHeight = PixelMath.RoundHalfEven(s - BACKGROUND_MARGIN);
+        if (_background is not null) _background.Height = backgroundHeight;
+        // A screen taller than the design grows the background both ways: the headers and the rows start under
+        // its top edge, where the separators and the clip start too.
+        var top = backgroundHeight / 2f;
+        if (_gridViewHeadersPanel is { } headers) headers.LocalPosition = headers.LocalPosition with { Y = top - HEADERS_BELOW_TOP };
+        if (_gridViewTable?.Node is { } rows) rows.LocalPosition = rows.LocalPosition with { Y = top - ROWS_BELOW_TOP };
         foreach (var delimiter in _delimiters)
             if (delimiter is not null) delimiter.Height = PixelMath.RoundHalfEven(s - DELIMITER_MARGIN);
         if (_gridViewPanel is not null)

@@ -42,7 +42,7 @@ public sealed class TableViewList : TablesList
     protected override void Start()
     {
         if (_tableViewPanel is not null)
-            _tableViewPanel.ClipSize = _tableViewPanel.ClipSize with { X = PixelMath.ScreenWidthUnits(World) };
+            _tableViewPanel.ClipSize = _tableViewPanel.ClipSize with { X = PixelMath.ContentWidthUnits(World) };
     }
 
     protected override void OnDisable()

@@ -46,14 +46,44 @@ public sealed class ChatBar : Behaviour
     public Vector3 HiddenPosition => _hiddenPos;
     public Vector3 ShowPosition => _showPos;
 
-    protected override void Awake()
+    // The screen size the bar's places were worked out for: a resized window moves them.
+    private Vector2 _placedFor;
+
+    protected override void Awake() => PlaceForScreen();
+
+    /// <summary>The screen in UI units: <c>pixelSize</c> × pixels, or the UI root where a window narrower than the
+    /// design made it larger.</summary>
+    private Vector2 ScreenUnits()
     {
-        // A window narrower than the design gets a taller UI root: the bar rests below that root's edge.
-        var height = ScreenPixelHeight() * GameParams.Instance.pixelSize;
-        if (UiRoot.Of(Node) is { } root && root.VirtualSize.Y > PixelMath.RoundHalfEven(height)) height = root.VirtualSize.Y;
-        var halfHeight = height * 0.5f;
-        _hiddenPos = new Vector3(0, -halfHeight - EDGE_OFFSET, 0);
-        _showPos = new Vector3(0, -halfHeight + EDGE_OFFSET, 0);
+        var pixelSize = GameParams.Instance.pixelSize;
+        var size = new Vector2(ScreenPixelWidth() * pixelSize, ScreenPixelHeight() * pixelSize);
+        if (UiRoot.Of(Node) is { } root)
+        {
+            var rootSize = root.VirtualSize;
+            if (rootSize.X > PixelMath.RoundHalfEven(size.X)) size.X = rootSize.X;
+            if (rootSize.Y > PixelMath.RoundHalfEven(size.Y)) size.Y = rootSize.Y;
+        }
+        return size;
+    }
+
+    private void PlaceForScreen()
+    {
+        var screen = _placedFor = ScreenUnits();
+        var halfHeight = screen.Y * 0.5f;
+        _hiddenPos = new Vector3(0, -halfHeight - EDGE_OFFSET, _hiddenPos.Z);
+        _showPos = new Vector3(0, -halfHeight + EDGE_OFFSET, _showPos.Z);
+        if (keyboardButton is { } button)
+            button.Node.LocalPosition = button.Node.LocalPosition with { X = -screen.X * 0.5f + KEYBOARD_BUTTON_INSET };
+    }
+
+    // After a resize the bar goes to its new place for the state it is in (a slide under way ends there).
+    private void FollowResize()
+    {
+        if (ScreenUnits() == _placedFor) return;
+        var wasHidden = IsHidden() || Node.GetBehaviour<TweenPosition>() is { IsPlaying: true } tween && tween.To == _hiddenPos;
+        if (Node.GetBehaviour<TweenPosition>() is { } slide) slide.Enabled = false;
+        PlaceForScreen();
+        Node.LocalPosition = wasHidden ? _hiddenPos : _showPos;
     }
 
     protected override void Start()
@@ -63,11 +93,7 @@ public sealed class ChatBar : Behaviour
         _hiddenPos.Z = z;
         _showPos.Z = z;
         Node.LocalPosition = _hiddenPos;
-        if (keyboardButton is { } button)
-        {
-            var x = -ScreenPixelWidth() * 0.5f * GameParams.Instance.pixelSize + KEYBOARD_BUTTON_INSET;
-            button.Node.LocalPosition = button.Node.LocalPosition with { X = x };
-        }
+        PlaceForScreen();
         if (shortcutsList is { } list)
         {
             list.onSelectedShortcut += OnSelectedShortcut;
@@ -77,6 +103,7 @@ public sealed class ChatBar : Behaviour
 
     protected override void Update()
     {
+        FollowResize();
         if (_tuneInputPosition) TuneInputPosition();
     }
 
