@@ -2,7 +2,8 @@ namespace Brannock.Poker;
 
 /// <summary>
 /// Monte-Carlo equity: the share of the pot a hand wins against opponents holding random cards, over random run-outs
-/// of the board. A small fixed number of samples keeps a decision at a few microseconds.
+/// of the board. A small fixed number of samples keeps a decision at a few microseconds. Heads-up on the river the
+/// answer is exact instead: the 990 holdings of the one opponent cost about as much as the samples would.
 /// </summary>
 public static class EquityEstimator
 {
@@ -15,6 +16,7 @@ public static class EquityEstimator
         if (board.Count > 5) throw new ArgumentException("A board has at most five cards.", nameof(board));
         opponents = Math.Clamp(opponents, 1, 8);
         samples = Math.Max(1, samples);
+        if (opponents == 1 && board.Count == 5) return ExactOdds.AgainstOneHand(hole, board);
 
         Span<bool> dead = stackalloc bool[Card.Count];
         foreach (var card in hole) dead[card.Index] = true;

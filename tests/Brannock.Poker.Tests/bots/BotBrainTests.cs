@@ -73,4 +73,14 @@ public sealed class BotBrainTests
         Assert.InRange(EquityEstimator.Estimate(Card.ParseMany("7h2c"), [], 1, random, 4000), 0.30, 0.38);
         Assert.Equal(1.0, EquityEstimator.Estimate(Card.ParseMany("AsKs"), Card.ParseMany("QsJsTs2d3c"), 3, random, 200));
     }
+
+    [Fact]
+    public void Heads_up_on_the_river_the_equity_is_exact_whatever_the_samples()
+    {
+        var hole = Card.ParseMany("9h9d");
+        var board = Card.ParseMany("Ks7c4d2h8s");
+        var exact = ExactOdds.AgainstOneHand(hole, board);
+        Assert.Equal(exact, EquityEstimator.Estimate(hole, board, 1, new SeededRandomSource(1), 1));
+        Assert.Equal(exact, EquityEstimator.Estimate(hole, board, 1, new SeededRandomSource(2), 50));
+    }
 }

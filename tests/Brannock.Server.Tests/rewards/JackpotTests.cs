@@ -41,22 +41,28 @@ public sealed class JackpotTests
     [Fact]
     public void Every_pot_feeds_the_pool_and_the_chips_with_the_pool_stay_the_same()
     {
+        const int shareBasisPoints = 100;
         using var world = new RewardsWorld(new RewardSettings { JackpotSeed = 1_000 });
-        var (table, players) = BotTable(world, 100);
+        var (table, players) = BotTable(world, shareBasisPoints);
         var total = AllChips(world, players);
         long shares = 0, pots = 0;
         var hands = 0;
         table.HandFinished += f =>
         {
             hands++;
+            var settlement = f.Hand.Settlement!;
             shares += f.JackpotShare;
-            pots += f.Hand.Settlement!.TotalAwarded;
+            pots += settlement.TotalAwarded;
             Assert.Equal(f.StacksBefore.Values.Sum(), f.StacksAfter.Values.Sum() + f.JackpotShare);
+            // A hand owes its share of the pots, but never more than its winners gained (an uncalled bet handed back
+            // is awarded without being won).
+            var gained = f.Hand.Seats.Sum(s => Math.Max(0, settlement.FinalStacks[s.Seat] - s.StartingStack));
+            Assert.Equal(Math.Min(settlement.TotalAwarded * shareBasisPoints / 10_000, gained), f.JackpotShare);
         };
         world.Scheduler.RunWhile(() => hands < 300 && world.Scheduler.UtcNow < Deadline(world));
 
         Assert.True(shares > 0);
-        Assert.InRange(shares, pots / 100 - hands, pots / 100);
+        Assert.InRange(shares, 1, pots * shareBasisPoints / 10_000);
         Assert.Equal(1_000 + shares, world.Store.GetHouseAccount(HouseAccounts.Jackpot));
         Assert.Equal(total, AllChips(world, players));
     }
