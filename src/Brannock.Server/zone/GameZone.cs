@@ -25,6 +25,8 @@ public sealed class GameZone : IAsyncDisposable
     private readonly object[] _accountLocks = Enumerable.Range(0, 64).Select(_ => new object()).ToArray();
     private readonly GameServerOptions _options;
     private readonly ILoginVerifier _verifier;
+    private readonly BackgroundHistorySink? _histories;
+    private readonly SeatedUsers _seatedAt = new();
 
     public GameZone(GameServerOptions options, IGameStore store)
     {
@@ -41,7 +43,9 @@ public sealed class GameZone : IAsyncDisposable
             new CryptoRandomSource(), Log);
         var jackpotShare = options.Rewards.Enabled ? options.Rewards.JackpotShareBasisPoints : 0;
         var tables = options.Tables ?? TableConfigFile.Default();
-        IHandHistorySink? histories = options.HandHistoryFolder is { } folder ? new PhhHistorySink(folder) : null;
+        // Written in the background: a table goes on to its next hand while the file of the last one is written.
+        _histories = options.HandHistoryFolder is { } folder ? new BackgroundHistorySink(new PhhHistorySink(folder), Log) : null;
+        var histories = _histories;
         Gifts = new GiftExchange(options.Gifts ?? GiftCatalogue.Default(), store, this, options.Clock, options.GiftOfferLifetime);
         Leaderboard = new WorldLeaderboard(store, Profiles, options.WorldLeaderboardSize, options.WorldLeaderboardRefresh, options.Clock, Log);
         Experience = new ExperienceService(store, options.Experience, Log);
@@ -54,6 +58,8 @@ public sealed class GameZone : IAsyncDisposable
             Experience.Attach(room, room.Table);
             var tableId = room.Id;
             room.Table.HandFinished += finished => Rewards.HandFinished(tableId, finished);
+            var seatedRoom = room;
+            room.Table.SeatChanged += (userId, seated) => _seatedAt.Changed(userId, seatedRoom, seated);
             _rooms[room.Id] = room;
         }
         // Chips left on tables by an earlier run go back to their owners before anyone sits down.
@@ -124,8 +130,13 @@ public sealed class GameZone : IAsyncDisposable
             _users[user.Id] = user;
             try
             {
-                Store.TouchLogin(user.Id);
-                Store.MarkOnline(user.Id, _options.ServerId);
+                // One write with the store's queue: it commits together with the other logins of the moment.
+                if (Store is IQueuedWrites queued) queued.RecordLoginQueued(user.Id, _options.ServerId).GetAwaiter().GetResult();
+                else
+                {
+                    Store.TouchLogin(user.Id);
+                    Store.MarkOnline(user.Id, _options.ServerId);
+                }
             }
             catch (Exception e)
             {
@@ -153,10 +164,13 @@ public sealed class GameZone : IAsyncDisposable
         }
     }
 
-    /// <summary>Every table seat the server holds for the user, asked of each table on its own queue.</summary>
+    /// <summary>
+    /// Every table seat the server holds for the user, asked on its own queue of each table the user sits at (only
+    /// those: a login must not visit a thousand tables).
+    /// </summary>
     public async Task<IReadOnlyList<HeldSeatRecord>> HeldSeatsAsync(int userId)
     {
-        var asks = Tables.Select(room => (room, ask: room.Queue.InvokeAsync(() => room.Table!.HeldSeatOf(userId)))).ToArray();
+        var asks = _seatedAt.TablesOf(userId).Select(room => (room, ask: room.Queue.InvokeAsync(() => room.Table!.HeldSeatOf(userId)))).ToArray();
         var seats = new List<HeldSeatRecord>();
         foreach (var (room, ask) in asks)
         {
@@ -192,9 +206,17 @@ public sealed class GameZone : IAsyncDisposable
     }
 
     // Buddies see which table a player is at.
+    // Queued where the store can: the room's thread does not wait for it, and a lost one costs no chips.
     private void RecordRoom(ServerUser user, ServerRoom room)
     {
-        try { Store.MarkRoom(user.Id, room.IsGame ? room.Id : -1); }
+        var roomId = room.IsGame ? room.Id : -1;
+        try
+        {
+            if (Store is IQueuedWrites queued)
+                queued.MarkRoomQueued(user.Id, roomId).ContinueWith(t => Log($"room of user {user.Id} not recorded: {t.Exception?.InnerException?.Message}"),
+                    CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            else Store.MarkRoom(user.Id, roomId);
+        }
         catch (Exception e) { Log($"room of user {user.Id} not recorded: {e.Message}"); }
     }
 
@@ -225,6 +247,7 @@ public sealed class GameZone : IAsyncDisposable
         _options.Casinos?.Unregister(this);
         Leaderboard.Dispose();
         foreach (var room in _rooms.Values) await room.Queue.DisposeAsync().ConfigureAwait(false);
+        if (_histories is not null) await _histories.DisposeAsync().ConfigureAwait(false);
         // Everyone still seated gets the stack they had before the unfinished hand; nobody is left on a table.
         try
         {
