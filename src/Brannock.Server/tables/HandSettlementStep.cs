@@ -36,7 +36,9 @@ internal sealed class HandSettlementStep(IChipLedger ledger, IRoomScheduler sche
             {
                 recording = Task.FromException<HandRecorded>(e);
             }
-            // A ledger that answered at once is handled in line, as before; a queued write answers on the room's queue.
+            // A ledger that answered at once is handled in line, as is any answer on virtual time; a queued write
+            // otherwise answers on the room's queue.
+            if (!recording.IsCompleted && scheduler.IsVirtual) ((IAsyncResult)recording).AsyncWaitHandle.WaitOne();
             if (recording.IsCompleted) Answered(recording);
             else recording.ContinueWith(t => scheduler.Post(() => Answered(t)), CancellationToken.None,
                 TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
