@@ -193,7 +193,7 @@ public sealed class ClientSession : IMessageSink
 
     private async ValueTask LogInAsync(LoginMessage login)
     {
-        var user = _zone.LogIn(login.Zone, login.UserName, login.Password, this, out var error);
+        var (user, error) = await _zone.LogInAsync(login.Zone, login.UserName, login.Password, this).ConfigureAwait(false);
         if (user is null)
         {
             Send(new LoginResultMessage(false, error, -1, ""));

@@ -108,48 +108,56 @@ public sealed class GameZone : IAsyncDisposable
     /// <summary>Checks the login; a second login of the same user ends the first connection.</summary>
     public ServerUser? LogIn(string zone, string userName, string password, IMessageSink sink, out string error)
     {
-        error = "";
-        if (!string.Equals(zone, _options.Zone, StringComparison.Ordinal))
-        {
-            error = "Unknown zone.";
-            return null;
-        }
+        var (user, refusal) = LogInAsync(zone, userName, password, sink).GetAwaiter().GetResult();
+        error = refusal;
+        return user;
+    }
+
+    /// <summary>
+    /// <see cref="LogIn"/> for a connection's reading task: the login's bookkeeping is queued in the store and awaited,
+    /// so a burst of logins shares commits instead of each holding a thread while it waits for the disk.
+    /// </summary>
+    public async Task<(ServerUser? User, string Error)> LogInAsync(string zone, string userName, string password, IMessageSink sink)
+    {
+        if (!string.Equals(zone, _options.Zone, StringComparison.Ordinal)) return (null, "Unknown zone.");
         var check = _verifier.Verify(userName, password);
-        if (!check.Accepted)
-        {
-            error = check.Error;
-            return null;
-        }
-        if (_options.Casinos is { } casinos && !casinos.TryHandOver(this, check.UserId, out error)) return null;
+        if (!check.Accepted) return (null, check.Error);
+        if (_options.Casinos is { } casinos && !casinos.TryHandOver(this, check.UserId, out var handOverError)) return (null, handOverError);
         var user = new ServerUser(check.UserId, check.UserName, check.Kind, sink) { Refusals = new RefusalLog(Log, $"user {check.UserId}") };
         ServerUser? previous;
-        // Logins and logouts of one account take turns, so the session table and the stored presence agree.
+        Task bookkeeping;
+        // Logins and logouts of one account take turns, so the session table and the stored presence agree: the
+        // writes are queued in that order under the lock and the store applies them in queue order.
         lock (AccountLock(user.Id))
         {
             previous = _users.GetValueOrDefault(user.Id);
             _users[user.Id] = user;
-            try
-            {
-                // One write with the store's queue: it commits together with the other logins of the moment.
-                if (Store is IQueuedWrites queued) queued.RecordLoginQueued(user.Id, _options.ServerId).GetAwaiter().GetResult();
-                else
-                {
-                    Store.TouchLogin(user.Id);
-                    Store.MarkOnline(user.Id, _options.ServerId);
-                }
-            }
-            catch (Exception e)
-            {
-                Log($"login bookkeeping of user {user.Id} failed", e);
-            }
+            bookkeeping = RecordLogin(user.Id);
         }
+        try { await bookkeeping.ConfigureAwait(false); }
+        catch (Exception e) { Log($"login bookkeeping of user {user.Id} failed", e); }
         if (previous is not null)
         {
             LogOut(previous);
             previous.Sink.Close(CloseReasons.LoggedInElsewhere);
         }
         Rewards.Connected(user.Id);
-        return user;
+        return (user, "");
+    }
+
+    private Task RecordLogin(int userId)
+    {
+        try
+        {
+            if (Store is IQueuedWrites queued) return queued.RecordLoginQueued(userId, _options.ServerId);
+            Store.TouchLogin(userId);
+            Store.MarkOnline(userId, _options.ServerId);
+            return Task.CompletedTask;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
     }
 
     public void LogOut(ServerUser user)
