@@ -14,20 +14,20 @@ public static class Peek
     public static Peeked Read(ReadOnlySpan<byte> payload)
     {
         var reader = new Utf8JsonReader(payload);
-        string type = "", text = null!, command = null!;
-        text = null!;
+        var type = "";
+        string? text = null, command = null;
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return new Peeked("", null, null);
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             if (reader.ValueTextEquals("type"u8)) { reader.Read(); type = reader.GetString() ?? ""; }
-            else if (reader.ValueTextEquals("text"u8) || reader.ValueTextEquals("reason"u8)) { reader.Read(); text = reader.GetString()!; }
+            else if (reader.ValueTextEquals("text"u8) || reader.ValueTextEquals("reason"u8)) { reader.Read(); text = reader.GetString(); }
             else if (reader.ValueTextEquals("data"u8))
             {
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.StartObject) { reader.Skip(); continue; }
                 while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
                 {
-                    if (reader.ValueTextEquals("_cmd"u8)) { reader.Read(); command = reader.GetString()!; }
+                    if (reader.ValueTextEquals("_cmd"u8)) { reader.Read(); command = reader.GetString(); }
                     else { reader.Read(); reader.Skip(); }
                 }
             }
