@@ -48,6 +48,52 @@ public sealed class OutboundQueueTests
     }
 
     [Fact]
+    public void Frames_queued_during_a_rooms_work_item_wake_the_writer_once_when_the_item_ends()
+    {
+        var queue = new OutboundQueue(capacity: 10);
+
+        OutboundFlush.Begin();
+        for (var i = 0; i < 3; i++) Assert.True(queue.TryAdd(MessageCodec.EncodeFrame(new AdminMessageMessage($"m{i}"))));
+        Assert.False(queue.WakeUpPending);
+        OutboundFlush.End();
+
+        Assert.True(queue.WakeUpPending);
+    }
+
+    [Fact]
+    public void A_frame_queued_outside_a_rooms_work_wakes_the_writer_at_once()
+    {
+        var queue = new OutboundQueue(capacity: 10);
+
+        Assert.True(queue.TryAdd(MessageCodec.EncodeFrame(new AdminMessageMessage("now"))));
+
+        Assert.True(queue.WakeUpPending);
+    }
+
+    [Fact]
+    public async Task What_one_room_work_item_sends_a_connection_leaves_in_one_write()
+    {
+        var stream = new GatedStream();
+        stream.Release();
+        var queue = new OutboundQueue(capacity: 100);
+        var writing = queue.WriteAllAsync(new FrameConnection(stream), () => false);
+        await using var room = new Brannock.Server.Rooms.RoomQueue(_ => { });
+        var messages = new ProtocolMessage[]
+        {
+            new ExtensionResponseMessage("gameRoom", "call%2%3%40%960"),
+            new ExtensionResponseMessage("gameRoom", "markTurn%2%4"),
+            new ExtensionResponseMessage("gameRoom", "raiseOption%2%40%80%960"),
+        };
+
+        await room.InvokeAsync(() => messages.All(m => queue.TryAdd(MessageCodec.EncodeFrame(m))));
+        queue.Complete();
+        await writing.WaitAsync(TimeSpan.FromSeconds(10));
+
+        var write = Assert.Single(stream.Writes);
+        Assert.Equal(messages, Decode(write));
+    }
+
+    [Fact]
     public void A_full_queue_refuses_instead_of_waiting()
     {
         var queue = new OutboundQueue(capacity: 2);
