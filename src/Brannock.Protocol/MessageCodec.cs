@@ -22,13 +22,34 @@ public static class MessageCodec
         return payload;
     }
 
-    /// <summary>A whole frame: 4-byte big-endian payload length, then the payload.</summary>
+    /// <summary>A whole frame: 4-byte big-endian payload length, then the payload, written straight into one array.</summary>
     public static byte[] EncodeFrame(ProtocolMessage message)
     {
-        var payload = EncodePayload(message);
-        var frame = new byte[ProtocolLimits.FrameHeaderBytes + payload.Length];
-        BinaryPrimitives.WriteInt32BigEndian(frame, payload.Length);
-        payload.CopyTo(frame.AsSpan(ProtocolLimits.FrameHeaderBytes));
+        byte[] frame;
+        int length;
+        if (message is ExtensionResponseMessage { Text: { } text } response)
+        {
+            // The table's "str" messages are most of the traffic: written field by field, no keyed object in between.
+            frame = KeyedJson.WriteFrame(ProtocolLimits.FrameHeaderBytes, (response.Extension, text), static (writer, m) =>
+            {
+                writer.WriteStartObject();
+                writer.WriteString("type"u8, MessageTypes.ExtensionResponse);
+                writer.WriteString("ext"u8, m.Extension);
+                writer.WriteString("form"u8, ExtensionForms.Str);
+                writer.WriteString("text"u8, m.text);
+                writer.WriteEndObject();
+            }, out length);
+        }
+        else
+        {
+            var obj = ToKeyedObject(message);
+            CheckDepth(obj, 1);
+            frame = KeyedJson.WriteFrame(ProtocolLimits.FrameHeaderBytes, obj, KeyedJson.WriteObject, out length);
+        }
+        if (length > ProtocolLimits.MaxFrameBytes)
+            throw new ProtocolException(ProtocolError.FrameTooLarge,
+                $"A \"{message.Type}\" message of {length} bytes exceeds the frame limit of {ProtocolLimits.MaxFrameBytes} bytes.");
+        BinaryPrimitives.WriteInt32BigEndian(frame, length);
         return frame;
     }
 

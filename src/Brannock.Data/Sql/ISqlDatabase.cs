@@ -9,4 +9,14 @@ internal interface ISqlDatabase
     T Write<T>(Func<DbConnection, DbTransaction, T> work);
 
     T Read<T>(Func<DbConnection, T> work);
+
+    /// <summary>
+    /// Runs a store call that writes without holding up the caller; the task ends once its writes committed (or
+    /// failed, with nothing applied). An engine without a write queue runs it at once.
+    /// </summary>
+    Task<T> WriteLater<T>(Func<T> call)
+    {
+        try { return Task.FromResult(call()); }
+        catch (Exception e) { return Task.FromException<T>(e); }
+    }
 }

@@ -6,13 +6,13 @@ namespace Brannock.Data.Sqlite;
 
 /// <summary>
 /// Opens connections to one SQLite file. Microsoft.Data.Sqlite pools the underlying handles, so a connection
-/// per operation is cheap. Writes are funnelled through one gate so concurrent writers queue in-process
-/// instead of colliding on the file lock.
+/// per read is cheap. Writes all go through one <see cref="SqliteWriteQueue"/>: concurrent writers share a transaction
+/// and its one sync to disk instead of queueing for the file lock one by one.
 /// </summary>
-internal sealed class SqliteDb : ISqlDatabase
+internal sealed class SqliteDb : ISqlDatabase, IDisposable
 {
     private readonly string _connectionString;
-    private readonly object _writeGate = new();
+    private readonly SqliteWriteQueue _writes;
 
     public SqliteDb(string databasePath)
     {
@@ -24,6 +24,7 @@ internal sealed class SqliteDb : ISqlDatabase
             Pooling = true,
             DefaultTimeout = 30,
         }.ToString();
+        _writes = new SqliteWriteQueue(Open);
     }
 
     public SqliteConnection Open()
@@ -37,18 +38,27 @@ internal sealed class SqliteDb : ISqlDatabase
         return connection;
     }
 
-    /// <summary>Runs <paramref name="work"/> in one immediate transaction; it commits only when the work returns normally.</summary>
+    /// <summary>
+    /// Runs <paramref name="work"/> in the writer's transaction and returns once that committed; it is applied only
+    /// when it returns normally. On the writer's own thread (a queued call writing) it joins the running batch.
+    /// </summary>
     public T Write<T>(Func<DbConnection, DbTransaction, T> work)
     {
-        lock (_writeGate)
-        {
-            using var connection = Open();
-            using var transaction = connection.BeginTransaction(deferred: false);
-            var result = work(connection, transaction);
-            transaction.Commit();
-            return result;
-        }
+        if (SqliteWriteQueue.Current is { } batch) return work(batch.Connection, batch.Transaction);
+        return _writes.Enqueue(() => Write(work)).GetAwaiter().GetResult();
     }
+
+    /// <summary>Queues <paramref name="call"/> (store operations that write) on the writer; the task ends with its commit.</summary>
+    public Task<T> WriteLater<T>(Func<T> call) =>
+        SqliteWriteQueue.Current is not null ? RunHere(call) : _writes.Enqueue(call);
+
+    private static Task<T> RunHere<T>(Func<T> call)
+    {
+        try { return Task.FromResult(call()); }
+        catch (Exception e) { return Task.FromException<T>(e); }
+    }
+
+    public void Dispose() => _writes.Dispose();
 
     public T Read<T>(Func<DbConnection, T> work)
     {

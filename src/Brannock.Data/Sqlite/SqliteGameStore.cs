@@ -4,14 +4,20 @@ namespace Brannock.Data.Sqlite;
 
 /// <summary>
 /// The SQLite implementation of <see cref="IGameStore"/>, the embedded default. Opening creates the file and
-/// migrates the schema; writes queue behind one in-process gate in an immediate transaction.
+/// migrates the schema; writes go through one queue that commits many of them per transaction.
 /// </summary>
-public sealed class SqliteGameStore : SqlGameStore
+public sealed class SqliteGameStore : SqlGameStore, IDisposable
 {
+    private readonly SqliteDb _db;
+
     private SqliteGameStore(SqliteDb db, TimeProvider clock)
         : base(db, SqliteDialect.Instance, clock)
     {
+        _db = db;
     }
+
+    /// <summary>Lets the writes already queued commit and takes no more.</summary>
+    public void Dispose() => _db.Dispose();
 
     /// <summary>Opens (creating when needed) the database at <paramref name="databasePath"/> and brings its schema up to date.</summary>
     public static SqliteGameStore Open(string databasePath, TimeProvider? clock = null)

@@ -34,22 +34,32 @@ public sealed class FrameDecoder
             ReadLength();
     }
 
-    /// <summary>Takes the next complete payload, if one is buffered.</summary>
+    /// <summary>Takes the next complete payload, if one is buffered, as a copy of its own.</summary>
     public bool TryReadFrame(out byte[] payload)
     {
+        var found = TryPeekFrame(out var view);
+        payload = found ? view.ToArray() : Array.Empty<byte>();
+        return found;
+    }
+
+    /// <summary>
+    /// Takes the next complete payload without copying it: the bytes are the decoder's own and stay valid only until
+    /// the next <see cref="Append"/>, which is enough to decode it in place.
+    /// </summary>
+    public bool TryPeekFrame(out ReadOnlyMemory<byte> payload)
+    {
         ThrowIfFaulted();
-        payload = Array.Empty<byte>();
+        payload = ReadOnlyMemory<byte>.Empty;
         if (_count < ProtocolLimits.FrameHeaderBytes)
             return false;
         var length = ReadLength();
         var total = ProtocolLimits.FrameHeaderBytes + length;
         if (_count < total)
             return false;
-        payload = _buffer.AsSpan(_start + ProtocolLimits.FrameHeaderBytes, length).ToArray();
+        payload = _buffer.AsMemory(_start + ProtocolLimits.FrameHeaderBytes, length);
         _start += total;
         _count -= total;
-        if (_count == 0)
-            _start = 0;
+        // The start moves back to 0 only in Append, so the payload just handed out is not overwritten before then.
         return true;
     }
 
@@ -66,6 +76,8 @@ public sealed class FrameDecoder
 
     private void EnsureRoom(int extra)
     {
+        if (_count == 0)
+            _start = 0;
         if (_start + _count + extra <= _buffer.Length)
             return;
         if (_count + extra <= _buffer.Length)

@@ -60,6 +60,35 @@ internal static class KeyedJson
         return buffer.WrittenSpan.ToArray();
     }
 
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _frameBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? _frameWriter;
+
+    /// <summary>
+    /// One frame in one array: <paramref name="headerBytes"/> left free for the length prefix, then the JSON written by
+    /// <paramref name="write"/>. The scratch buffer and writer are the thread's own and reused, so a frame costs the
+    /// array it returns and nothing else.
+    /// </summary>
+    public static byte[] WriteFrame<TState>(int headerBytes, TState state, Action<Utf8JsonWriter, TState> write, out int payloadLength)
+    {
+        var buffer = _frameBuffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        buffer.Advance(headerBytes);
+        var writer = _frameWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
+        writer.Reset(buffer);
+        try
+        {
+            write(writer, state);
+            writer.Flush();
+            payloadLength = buffer.WrittenCount - headerBytes;
+            return buffer.WrittenSpan.ToArray();
+        }
+        finally
+        {
+            // A huge frame would keep its buffer for the thread's lifetime otherwise.
+            if (buffer.Capacity > 256 * 1024) { _frameBuffer = null; _frameWriter = null; }
+        }
+    }
+
     public static string WriteValueToString(KeyedValue value)
     {
         var buffer = new ArrayBufferWriter<byte>(128);

@@ -38,6 +38,15 @@ public sealed class FrameConnection : IAsyncDisposable
     }
 
     /// <summary>
+    /// Writes bytes that already hold whole frames (several queued messages at once, say) in one write and one flush.
+    /// Throws <see cref="IOException"/> or <see cref="ObjectDisposedException"/> when the connection is gone.
+    /// </summary>
+    public async Task SendFramesAsync(ReadOnlyMemory<byte> frames, CancellationToken cancellationToken = default)
+    {
+        await SendFrameAsync(frames, cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>
     /// Reads until the connection ends. <paramref name="onMessage"/> runs on the reading task, one message at a time;
     /// an exception from it closes the connection (reason "internal error").
     /// </summary>
@@ -76,9 +85,9 @@ public sealed class FrameConnection : IAsyncDisposable
                 }
                 Interlocked.Exchange(ref _lastReceived, _options.Time.GetTimestamp());
                 decoder.Append(buffer.AsSpan(0, read));
-                while (decoder.TryReadFrame(out var payload))
+                while (decoder.TryPeekFrame(out var payload))
                 {
-                    var message = MessageCodec.DecodePayload(payload);
+                    var message = MessageCodec.DecodePayload(payload.Span);
                     if (!message.MayArriveAs(_options.Inbound))
                         throw new ProtocolException(ProtocolError.UnexpectedType, $"A \"{message.Type}\" message may not be sent to this peer.");
                     if (_rate is not null && !_rate.TryTake())
@@ -156,7 +165,7 @@ public sealed class FrameConnection : IAsyncDisposable
         }
     }
 
-    private async Task SendFrameAsync(byte[] frame, CancellationToken cancellationToken)
+    private async Task SendFrameAsync(ReadOnlyMemory<byte> frame, CancellationToken cancellationToken)
     {
         if (IsClosed)
             throw new ObjectDisposedException(nameof(FrameConnection), "The connection is closed.");

@@ -20,8 +20,17 @@ public sealed class FrameConnectionOptions
 
     public int ReadBufferBytes { get; init; } = 16 * 1024;
 
+    /// <summary>
+    /// A server's read buffer: clients send short requests, and ten thousand connections each holding 16 KB would keep
+    /// 160 MB idle. A longer frame still arrives whole, over several reads.
+    /// </summary>
+    public const int ServerReadBufferBytes = 2 * 1024;
+
     /// <summary>Options for the server side of a connection.</summary>
-    public static FrameConnectionOptions ForServer() => new() { Inbound = MessageDirection.ClientToServer, EnforceRateLimit = true };
+    public static FrameConnectionOptions ForServer() => new()
+    {
+        Inbound = MessageDirection.ClientToServer, EnforceRateLimit = true, ReadBufferBytes = ServerReadBufferBytes,
+    };
 
     /// <summary>Options for the client side of a connection.</summary>
     public static FrameConnectionOptions ForClient() => new() { Inbound = MessageDirection.ServerToClient };

@@ -35,12 +35,32 @@ public sealed class StoreChipLedger(IGameStore store, int tableId, int serverId 
 
     public bool SettleHand(long handNumber, IReadOnlyList<SeatOutcome> seats, out string error, long jackpotShare = 0)
     {
-        var hand = new HandSettlement(tableId, $"{tableId}-{handNumber}-{_run}",
+        var answer = Answer(store.SettleHand(Settlement(handNumber, seats, jackpotShare)));
+        error = answer.Error;
+        return answer.Settled;
+    }
+
+    /// <summary>Through the store's write queue where it has one, so the room's thread never waits for the disk.</summary>
+    public Task<HandRecorded> SettleHandLater(long handNumber, IReadOnlyList<SeatOutcome> seats, long jackpotShare = 0)
+    {
+        if (store is not IQueuedWrites queued)
+        {
+            try { return Task.FromResult(Answer(store.SettleHand(Settlement(handNumber, seats, jackpotShare)))); }
+            catch (Exception e) { return Task.FromException<HandRecorded>(e); }
+        }
+        return queued.SettleHandQueued(Settlement(handNumber, seats, jackpotShare))
+            .ContinueWith(t => Answer(t.GetAwaiter().GetResult()), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private HandSettlement Settlement(long handNumber, IReadOnlyList<SeatOutcome> seats, long jackpotShare) =>
+        new(tableId, $"{tableId}-{handNumber}-{_run}",
             seats.Select(s => new SeatResult(s.UserId, s.StackChange, s.Won, s.HandRank, s.HandText,
                 Experience: s.Won ? 2 : 1)).ToArray(), jackpotShare);
-        var status = store.SettleHand(hand);
+
+    private static HandRecorded Answer(SettleStatus status)
+    {
         var recorded = status is SettleStatus.Settled or SettleStatus.AlreadySettled;
-        error = recorded ? "" : status.ToString();
-        return recorded;
+        return new HandRecorded(recorded, recorded ? "" : status.ToString());
     }
 }

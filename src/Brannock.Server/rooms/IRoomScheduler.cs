@@ -13,4 +13,10 @@ public interface IRoomScheduler
 
     /// <summary>Runs the work after the delay, in line with the rest; disposing the result cancels it.</summary>
     IDisposable Schedule(TimeSpan delay, Action work);
+
+    /// <summary>
+    /// Time moves only when the scheduler runs out of work: an answer still coming from another thread (a queued store
+    /// write) would be overtaken, so such work is waited for in line.
+    /// </summary>
+    bool IsVirtual => false;
 }

@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Brannock.Server.Sessions;
 
 namespace Brannock.Server.Rooms;
 
@@ -75,8 +76,11 @@ public sealed class RoomQueue : IRoomScheduler, IAsyncDisposable
     {
         await foreach (var work in _work.Reader.ReadAllAsync().ConfigureAwait(false))
         {
+            // What one item sends to a connection leaves in one write, when the item is done.
+            OutboundFlush.Begin();
             try { work(); }
             catch (Exception e) { Report(e); }
+            finally { OutboundFlush.End(); }
         }
     }
 

@@ -45,7 +45,7 @@ public sealed class ServerRoom
         _users[user.Id] = user;
         Volatile.Write(ref _userCount, _users.Count);
         foreach (var part in RoomStateParts.Join(Info, _users.Values.Select(u => new UserInfo(u.Id, u.Name)).ToArray())) user.Send(part);
-        var entered = new UserEnteredMessage(Id, new UserInfo(user.Id, user.Name));
+        var entered = new SharedFrame(new UserEnteredMessage(Id, new UserInfo(user.Id, user.Name)));
         foreach (var other in _users.Values)
             if (other != user) other.Send(entered);
         if (profile is not null) Table?.Enter(profile);
@@ -59,13 +59,15 @@ public sealed class ServerRoom
         if (user.Room == this || !_users.Remove(user.Id)) return;
         Volatile.Write(ref _userCount, _users.Count);
         if (tellUser) user.Send(new RoomLeftMessage(Id));
-        var left = new UserLeftMessage(Id, user.Id, user.Name);
+        var left = new SharedFrame(new UserLeftMessage(Id, user.Id, user.Name));
         foreach (var other in _users.Values) other.Send(left);
         Table?.Leave(user.Id, connectionLost);
     }
 
+    /// <summary>Everyone in the room gets the message; it is encoded once and the same bytes go to all.</summary>
     public void Broadcast(ProtocolMessage message)
     {
-        foreach (var user in _users.Values) user.Send(message);
+        var frame = new SharedFrame(message);
+        foreach (var user in _users.Values) user.Send(frame);
     }
 }

@@ -6,6 +6,8 @@ namespace Brannock.Server.Rooms;
 /// </summary>
 public sealed class VirtualScheduler : IRoomScheduler
 {
+    public bool IsVirtual => true;
+
     private readonly PriorityQueue<Item, (DateTime Due, long Order)> _items = new();
     private long _order;
 

@@ -1,4 +1,3 @@
-using System.Threading.Channels;
 using Brannock.Protocol;
 using Brannock.Server.Hosting;
 using Brannock.Server.Zone;
@@ -13,7 +12,7 @@ public sealed class ClientSession : IMessageSink
 {
     private readonly FrameConnection _connection;
     private readonly GameZone _zone;
-    private readonly Channel<ProtocolMessage> _outbound;
+    private readonly OutboundQueue _outbound;
     private readonly string _peer;
     private bool _welcomed;
     private ServerUser? _user;
@@ -32,17 +31,47 @@ public sealed class ClientSession : IMessageSink
         _zone = zone;
         _peer = peer;
         _chatRate = new TokenBucket(ProtocolLimits.ChatLinesPerMinute / 60.0, ProtocolLimits.ChatBurst);
-        _outbound = Channel.CreateBounded<ProtocolMessage>(new BoundedChannelOptions(maxQueuedMessages)
-        {
-            SingleReader = true,
-            FullMode = BoundedChannelFullMode.Wait,
-        });
+        _outbound = new OutboundQueue(maxQueuedMessages);
     }
 
-    /// <summary>Queues the message without ever waiting: room queues call this and must not stall on one slow peer.</summary>
+    /// <summary>
+    /// Queues the message without ever waiting: room queues call this and must not stall on one slow peer. It is encoded
+    /// here, on the caller's thread, so the writer only copies bytes.
+    /// </summary>
     public void Send(ProtocolMessage message)
     {
-        if (_outbound.Writer.TryWrite(message) || Volatile.Read(ref _closing) != 0) return;
+        byte[] frame;
+        try
+        {
+            frame = MessageCodec.EncodeFrame(message);
+        }
+        catch (ProtocolException e)
+        {
+            _zone.Log(LogText.Brief($"message to {_peer} not sent", e));
+            return;
+        }
+        Queue(frame);
+    }
+
+    /// <summary>A broadcast: the same encoded bytes as every other recipient's.</summary>
+    public void Send(SharedFrame frame)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = frame.Bytes;
+        }
+        catch (ProtocolException e)
+        {
+            _zone.Log(LogText.Brief($"message to {_peer} not sent", e));
+            return;
+        }
+        Queue(bytes);
+    }
+
+    private void Queue(byte[] frame)
+    {
+        if (_outbound.TryAdd(frame) || Volatile.Read(ref _closing) != 0) return;
         FellBehind();
     }
 
@@ -71,7 +100,7 @@ public sealed class ClientSession : IMessageSink
     private bool StopQueueing()
     {
         if (Interlocked.Exchange(ref _closing, 1) != 0) return false;
-        _outbound.Writer.TryComplete();
+        _outbound.Complete();
         return true;
     }
 
@@ -111,21 +140,13 @@ public sealed class ClientSession : IMessageSink
 
     private async Task WriteLoopAsync()
     {
-        await foreach (var message in _outbound.Reader.ReadAllAsync().ConfigureAwait(false))
+        try
         {
-            if (_dropBacklog) return;
-            try
-            {
-                await _connection.SendAsync(message).ConfigureAwait(false);
-            }
-            catch (ProtocolException e)
-            {
-                _zone.Log(LogText.Brief($"message to {_peer} not sent", e));
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
-            {
-                return;
-            }
+            await _outbound.WriteAllAsync(_connection, () => _dropBacklog).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
+        {
+            // The connection is gone; the read side ends the session.
         }
     }
 
@@ -172,7 +193,7 @@ public sealed class ClientSession : IMessageSink
 
     private async ValueTask LogInAsync(LoginMessage login)
     {
-        var user = _zone.LogIn(login.Zone, login.UserName, login.Password, this, out var error);
+        var (user, error) = await _zone.LogInAsync(login.Zone, login.UserName, login.Password, this).ConfigureAwait(false);
         if (user is null)
         {
             Send(new LoginResultMessage(false, error, -1, ""));

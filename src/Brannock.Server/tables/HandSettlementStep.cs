@@ -6,7 +6,9 @@ namespace Brannock.Server.Tables;
 /// <summary>
 /// Records a finished hand in the ledger, and when the store fails (a full disk, a database locked too long) tries
 /// again on the room's scheduler with growing pauses until it takes it. The players have already seen the hand's
-/// result, so giving up would show them chips that were never theirs; the table waits instead.
+/// result, so giving up would show them chips that were never theirs; the table waits instead. The write is queued:
+/// the room's thread goes on with other work and the answer comes back onto the room's scheduler, but the next hand
+/// is dealt only after the store committed this one.
 /// </summary>
 internal sealed class HandSettlementStep(IChipLedger ledger, IRoomScheduler scheduler, Action<string> log, string table)
 {
@@ -25,14 +27,28 @@ internal sealed class HandSettlementStep(IChipLedger ledger, IRoomScheduler sche
 
         void Attempt()
         {
-            bool settled;
-            string error;
+            Task<HandRecorded> recording;
             try
             {
-                settled = ledger.SettleHand(handNumber, outcomes, out error, jackpotShare);
+                recording = ledger.SettleHandLater(handNumber, outcomes, jackpotShare);
             }
             catch (Exception e)
             {
+                recording = Task.FromException<HandRecorded>(e);
+            }
+            // A ledger that answered at once is handled in line, as is any answer on virtual time; a queued write
+            // otherwise answers on the room's queue.
+            if (!recording.IsCompleted && scheduler.IsVirtual) ((IAsyncResult)recording).AsyncWaitHandle.WaitOne();
+            if (recording.IsCompleted) Answered(recording);
+            else recording.ContinueWith(t => scheduler.Post(() => Answered(t)), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
+
+        void Answered(Task<HandRecorded> recording)
+        {
+            if (!recording.IsCompletedSuccessfully)
+            {
+                var e = recording.Exception?.InnerException ?? new InvalidOperationException("The store did not answer.");
                 // One line per episode: a store that stays down for an hour must not fill the log with retries.
                 if (failures++ == 0)
                 {
@@ -43,6 +59,7 @@ internal sealed class HandSettlementStep(IChipLedger ledger, IRoomScheduler sche
                 delay = delay * 2 < LongestRetry ? delay * 2 : LongestRetry;
                 return;
             }
+            var (settled, error) = recording.Result;
             if (failures > 0) log($"{table}: hand {handNumber} recorded after {failures + 1} attempts");
             if (!settled) log($"{table}: hand {handNumber} could not be settled: {error}");
             done(settled);

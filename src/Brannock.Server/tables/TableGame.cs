@@ -55,6 +55,9 @@ public sealed partial class TableGame
     /// <summary>Raised after each finished and settled hand.</summary>
     public event Action<FinishedHand>? HandFinished;
 
+    /// <summary>A user took a seat (true) or lost it (false); on the room's queue.</summary>
+    public event Action<int, bool>? SeatChanged;
+
     // ---- people in the room ----
 
     /// <summary>Someone entered the room: they get the seat structure and, mid-hand, the hand as it stands.</summary>
@@ -158,6 +161,7 @@ public sealed partial class TableGame
     {
         var seat = new TableSeat(number, player, chips) { OwesBigBlind = _blinds.IsRunning };
         _seats[number] = seat;
+        SeatChanged?.Invoke(player.UserId, true);
         _output.ToRoom(SitJoinedFields.Write(RoomId, PlayerRecords.Of(number, player, chips)));
         PublishSeatedCount();
         StartHandWhenReady();
@@ -215,6 +219,7 @@ public sealed partial class TableGame
     {
         if (_seats[seat.Number] != seat) return;
         _seats[seat.Number] = null;
+        SeatChanged?.Invoke(seat.UserId, false);
         var balance = _ledger.CashOut(seat.UserId);
         _output.ToRoom(SeatFields.Write(TableMessages.UserLost, RoomId, seat.Number));
         if (!seat.IsBot) _output.BalanceChanged(seat.UserId, balance);

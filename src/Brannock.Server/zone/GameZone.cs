@@ -26,6 +26,8 @@ public sealed class GameZone : IAsyncDisposable
     private readonly GameServerOptions _options;
     private readonly ILoginVerifier _verifier;
     private readonly Casinos.CasinoClaims _claims;
+    private readonly BackgroundHistorySink? _histories;
+    private readonly SeatedUsers _seatedAt = new();
 
     public GameZone(GameServerOptions options, IGameStore store)
     {
@@ -42,7 +44,9 @@ public sealed class GameZone : IAsyncDisposable
             new CryptoRandomSource(), Log);
         var jackpotShare = options.Rewards.Enabled ? options.Rewards.JackpotShareBasisPoints : 0;
         var tables = options.Tables ?? TableConfigFile.Default();
-        IHandHistorySink? histories = options.HandHistoryFolder is { } folder ? new PhhHistorySink(folder) : null;
+        // Written in the background: a table goes on to its next hand while the file of the last one is written.
+        _histories = options.HandHistoryFolder is { } folder ? new BackgroundHistorySink(new PhhHistorySink(folder), Log) : null;
+        var histories = _histories;
         Gifts = new GiftExchange(options.Gifts ?? GiftCatalogue.Default(), store, this, options.Clock, options.GiftOfferLifetime);
         Leaderboard = new WorldLeaderboard(store, Profiles, options.WorldLeaderboardSize, options.WorldLeaderboardRefresh, options.Clock, Log);
         Experience = new ExperienceService(store, options.Experience, Log);
@@ -55,6 +59,8 @@ public sealed class GameZone : IAsyncDisposable
             Experience.Attach(room, room.Table);
             var tableId = room.Id;
             room.Table.HandFinished += finished => Rewards.HandFinished(tableId, finished);
+            var seatedRoom = room;
+            room.Table.SeatChanged += (userId, seated) => _seatedAt.Changed(userId, seatedRoom, seated);
             _rooms[room.Id] = room;
         }
         // Chips left on this casino's tables by an earlier run go back to their owners before anyone sits down.
@@ -105,44 +111,58 @@ public sealed class GameZone : IAsyncDisposable
     /// <summary>Checks the login; a second login of the same user ends the first connection.</summary>
     public ServerUser? LogIn(string zone, string userName, string password, IMessageSink sink, out string error)
     {
-        error = "";
-        if (!string.Equals(zone, _options.Zone, StringComparison.Ordinal))
-        {
-            error = "Unknown zone.";
-            return null;
-        }
+        var (user, refusal) = LogInAsync(zone, userName, password, sink).GetAwaiter().GetResult();
+        error = refusal;
+        return user;
+    }
+
+    /// <summary>
+    /// <see cref="LogIn"/> for a connection's reading task: the login's bookkeeping is queued in the store and awaited,
+    /// so a burst of logins shares commits instead of each holding a thread while it waits for the disk.
+    /// </summary>
+    public async Task<(ServerUser? User, string Error)> LogInAsync(string zone, string userName, string password, IMessageSink sink)
+    {
+        if (!string.Equals(zone, _options.Zone, StringComparison.Ordinal)) return (null, "Unknown zone.");
         var check = _verifier.Verify(userName, password);
-        if (!check.Accepted)
-        {
-            error = check.Error;
-            return null;
-        }
-        if (_options.Casinos is { } casinos && !casinos.TryHandOver(this, check.UserId, out error)) return null;
-        if (!_claims.TryTake(check.UserId, out error)) return null;
+        if (!check.Accepted) return (null, check.Error);
+        if (_options.Casinos is { } casinos && !casinos.TryHandOver(this, check.UserId, out var handOverError)) return (null, handOverError);
+        if (!_claims.TryTake(check.UserId, out var claimError)) return (null, claimError);
         var user = new ServerUser(check.UserId, check.UserName, check.Kind, sink) { Refusals = new RefusalLog(Log, $"user {check.UserId}") };
         ServerUser? previous;
-        // Logins and logouts of one account take turns, so the session table and the stored presence agree.
+        Task bookkeeping;
+        // Logins and logouts of one account take turns, so the session table and the stored presence agree: the
+        // writes are queued in that order under the lock and the store applies them in queue order.
         lock (AccountLock(user.Id))
         {
             previous = _users.GetValueOrDefault(user.Id);
             _users[user.Id] = user;
-            try
-            {
-                // The claim recorded the presence already; again here, in turn with this account's logouts.
-                Store.MarkOnline(user.Id, _options.ServerId);
-            }
-            catch (Exception e)
-            {
-                Log($"login bookkeeping of user {user.Id} failed", e);
-            }
+            // The claim recorded the presence already; again here, in turn with this account's logouts.
+            bookkeeping = RecordLogin(user.Id);
         }
+        try { await bookkeeping.ConfigureAwait(false); }
+        catch (Exception e) { Log($"login bookkeeping of user {user.Id} failed", e); }
         if (previous is not null)
         {
             LogOut(previous);
             previous.Sink.Close(CloseReasons.LoggedInElsewhere);
         }
         Rewards.Connected(user.Id);
-        return user;
+        return (user, "");
+    }
+
+    private Task RecordLogin(int userId)
+    {
+        try
+        {
+            if (Store is IQueuedWrites queued) return queued.RecordLoginQueued(userId, _options.ServerId);
+            Store.TouchLogin(userId);
+            Store.MarkOnline(userId, _options.ServerId);
+            return Task.CompletedTask;
+        }
+        catch (Exception e)
+        {
+            return Task.FromException(e);
+        }
     }
 
     public void LogOut(ServerUser user)
@@ -157,10 +177,13 @@ public sealed class GameZone : IAsyncDisposable
         }
     }
 
-    /// <summary>Every table seat the server holds for the user, asked of each table on its own queue.</summary>
+    /// <summary>
+    /// Every table seat the server holds for the user, asked on its own queue of each table the user sits at (only
+    /// those: a login must not visit a thousand tables).
+    /// </summary>
     public async Task<IReadOnlyList<HeldSeatRecord>> HeldSeatsAsync(int userId)
     {
-        var asks = Tables.Select(room => (room, ask: room.Queue.InvokeAsync(() => room.Table!.HeldSeatOf(userId)))).ToArray();
+        var asks = _seatedAt.TablesOf(userId).Select(room => (room, ask: room.Queue.InvokeAsync(() => room.Table!.HeldSeatOf(userId)))).ToArray();
         var seats = new List<HeldSeatRecord>();
         foreach (var (room, ask) in asks)
         {
@@ -196,9 +219,17 @@ public sealed class GameZone : IAsyncDisposable
     }
 
     // Buddies see which table a player is at.
+    // Queued where the store can: the room's thread does not wait for it, and a lost one costs no chips.
     private void RecordRoom(ServerUser user, ServerRoom room)
     {
-        try { Store.MarkRoom(user.Id, room.IsGame ? room.Id : -1); }
+        var roomId = room.IsGame ? room.Id : -1;
+        try
+        {
+            if (Store is IQueuedWrites queued)
+                queued.MarkRoomQueued(user.Id, roomId).ContinueWith(t => Log($"room of user {user.Id} not recorded: {t.Exception?.InnerException?.Message}"),
+                    CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            else Store.MarkRoom(user.Id, roomId);
+        }
         catch (Exception e) { Log($"room of user {user.Id} not recorded: {e.Message}"); }
     }
 
@@ -230,6 +261,7 @@ public sealed class GameZone : IAsyncDisposable
         ClaimWatch.Dispose();
         Leaderboard.Dispose();
         foreach (var room in _rooms.Values) await room.Queue.DisposeAsync().ConfigureAwait(false);
+        if (_histories is not null) await _histories.DisposeAsync().ConfigureAwait(false);
         // Everyone still seated gets the stack they had before the unfinished hand; nobody is left on a table.
         try
         {

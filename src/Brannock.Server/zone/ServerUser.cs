@@ -46,6 +46,11 @@ public sealed class ServerUser
         if (!IsGone) Sink.Send(message);
     }
 
+    public void Send(SharedFrame frame)
+    {
+        if (!IsGone) Sink.Send(frame);
+    }
+
     public void SendText(string extension, string text) => Send(new ExtensionResponseMessage(extension, text));
 
     public void SendObject(string extension, KeyedObject data) => Send(new ExtensionResponseMessage(extension, ExtensionForms.Xml, data));

@@ -41,6 +41,44 @@ public class FrameDecoderTests
         Assert.Equal(0, decoder.BufferedBytes);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(4097)]
+    [InlineData(int.MaxValue)]
+    public void Frames_decoded_in_place_come_out_whole_and_in_order(int chunk)
+    {
+        var stream = Messages.SelectMany(MessageCodec.EncodeFrame).ToArray();
+        var decoder = new FrameDecoder();
+        var decoded = new List<ProtocolMessage>();
+
+        for (var offset = 0; offset < stream.Length; offset += Math.Min(chunk, stream.Length - offset))
+        {
+            decoder.Append(stream.AsSpan(offset, Math.Min(chunk, stream.Length - offset)));
+            while (decoder.TryPeekFrame(out var payload))
+                decoded.Add(MessageCodec.DecodePayload(payload.Span));
+        }
+
+        Assert.Equal(Messages.Select(MessageCodec.EncodeFrame), decoded.Select(MessageCodec.EncodeFrame));
+        Assert.Equal(0, decoder.BufferedBytes);
+    }
+
+    [Fact]
+    public void A_frame_peeked_in_place_stays_intact_while_later_frames_of_the_same_read_are_taken()
+    {
+        var first = MessageCodec.EncodeFrame(new AdminMessageMessage("first"));
+        var second = MessageCodec.EncodeFrame(new AdminMessageMessage("second"));
+        var decoder = new FrameDecoder();
+        decoder.Append([.. first, .. second]);
+
+        Assert.True(decoder.TryPeekFrame(out var one));
+        Assert.True(decoder.TryPeekFrame(out var two));
+
+        Assert.Equal(new AdminMessageMessage("first"), MessageCodec.DecodePayload(one.Span));
+        Assert.Equal(new AdminMessageMessage("second"), MessageCodec.DecodePayload(two.Span));
+    }
+
     [Fact]
     public void An_incomplete_frame_waits_for_the_rest()
     {
