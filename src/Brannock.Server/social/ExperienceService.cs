@@ -1,3 +1,4 @@
+using Brannock.Poker;
 using Brannock.Data;
 using Brannock.Protocol;
 using Brannock.Server.Rooms;
@@ -29,7 +30,8 @@ public sealed class ExperienceService(IExperienceStore store, ExperienceRules ru
             if (table.Seats[seat.Seat] is not { IsBot: false } player) continue;
             try
             {
-                settlement.ShownHands.TryGetValue(seat.Seat, out var shown);
+                // A hand that was not shown is no hand at all, not the empty default of the value type.
+                BestHand? shown = settlement.ShownHands.TryGetValue(seat.Seat, out var best) ? best : null;
                 GrantSeat(table.RoomId, finished.HandNumber, seat.Seat, player.UserId, ExperienceRules.KindsOf(seat.HoleCards, shown), send);
             }
             catch (Exception e)

@@ -16,6 +16,7 @@ public sealed class ExperienceServiceTests : IDisposable
     private readonly List<KeyedObject> _sent = new();
     private readonly TableHarness _table = new();
     private readonly ExperienceService _service;
+    private readonly List<string> _log = new();
     private readonly int _ann, _bo;
     private long _handNumber;
 
@@ -27,11 +28,11 @@ public sealed class ExperienceServiceTests : IDisposable
         _bo = (int)_store.CreateGuest("dev:bo", "Bo", 1000).Account!.UserId;
         _table.Enter(_ann, _bo);
         _table.SitTogether((_ann, 0, 1000), (_bo, 1, 1000));
-        _service = new ExperienceService(_store, new ExperienceRules(), _ => { });
+        _service = new ExperienceService(_store, new ExperienceRules(), _log.Add);
     }
 
-    /// <summary>Deals the cards, checks it down to the showdown and grants the hand's experience.</summary>
-    private void Play(string annCards, string boCards, string board)
+    /// <summary>Deals the cards, checks it down to the showdown (or Ann folds at once) and grants the hand's experience.</summary>
+    private void Play(string annCards, string boCards, string board, bool annFolds = false)
     {
         var config = new HandConfig
         {
@@ -41,6 +42,12 @@ public sealed class ExperienceServiceTests : IDisposable
         {
             [0] = Card.ParseMany(annCards), [1] = Card.ParseMany(boCards),
         }, Card.ParseMany(board));
+        if (annFolds)
+        {
+            Assert.True(hand.Fold(0).IsAccepted);
+            Grant(hand);
+            return;
+        }
         Assert.True(hand.Call(0).IsAccepted);
         Assert.True(hand.Check(1).IsAccepted);
         for (var street = 0; street < 3; street++)
@@ -48,6 +55,11 @@ public sealed class ExperienceServiceTests : IDisposable
             Assert.True(hand.Check(1).IsAccepted);
             Assert.True(hand.Check(0).IsAccepted);
         }
+        Grant(hand);
+    }
+
+    private void Grant(HoldemHand hand)
+    {
         Assert.True(hand.IsComplete);
         var stacks = new Dictionary<int, long> { [0] = 1000, [1] = 1000 };
         _service.Grant(_table.Table, new FinishedHand(++_handNumber, hand, stacks, stacks, Settled: true), _sent.Add);
@@ -84,6 +96,17 @@ public sealed class ExperienceServiceTests : IDisposable
         var royal = Sent(TableMessages.ExperienceUp, _ann).Single(m => m.GetText(GameKeys.Experience.Category) == "0");
         Assert.Equal(new[] { "0", "500", "527", "1" }, new[] { GameKeys.Experience.Seat, GameKeys.Experience.Gained,
             GameKeys.Experience.Total, GameKeys.Experience.CategoryValue }.Select(royal.GetText));
+    }
+
+    [Fact]
+    public void Hole_cards_earn_their_kinds_in_a_hand_that_ends_without_a_showdown()
+    {
+        Play("AsAh", "KdKc", "2c7d9hJc3s", annFolds: true);
+
+        Assert.Empty(_log);
+        Assert.Equal(1, _store.GetHandKinds(_ann)[ExperienceRules.PocketAces]);
+        Assert.Equal(1, _store.GetHandKinds(_bo)[ExperienceRules.PocketKings]);
+        Assert.False(_store.GetHandKinds(_bo).ContainsKey(ExperienceRules.OnePair));
     }
 
     [Fact]
