@@ -1,5 +1,5 @@
-using Brannock.Poker;
 using Brannock.Data;
+using Brannock.Poker;
 using Brannock.Protocol;
 using Brannock.Server.Rooms;
 using Brannock.Server.Tables;
