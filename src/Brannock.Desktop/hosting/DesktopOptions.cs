@@ -13,7 +13,7 @@ internal sealed record DesktopOptions
 
     public const string Usage =
         "usage: Brannock.Desktop [--size WxH] [--scene NAME] [--data-dir DIR] [--no-audio] [--no-server] [--casinos N]\n" +
-        "                        [--screenshot PATH.png [--frames N] [--until MILESTONE]]\n" +
+        "                        [--screenshot PATH.png [--frames N] [--until MILESTONE]] [--report-frames N]\n" +
         "  --size WxH         window size in pixels (default 1280x720)\n" +
         "  --scene NAME       scene to start with (default: the first registered start scene)\n" +
         "  --data-dir DIR     keep preferences and the device id in DIR instead of the user's data folder\n" +
@@ -21,10 +21,11 @@ internal sealed record DesktopOptions
         "  --no-server        do not start the local game server and backend (use the configured remote ones)\n" +
         "  --casinos N        run N local game servers (casinos) on the one database, to try changing casino (default 1)\n" +
         "  --screenshot PATH  render N frames, save the last one as a PNG and exit\n" +
-        "  --frames N         frames to render before the screenshot (default 30)\n" +
+        "  --frames N         frames (1/60 s steps) to run before the screenshot (default 30)\n" +
         "  --until MILESTONE  take the screenshot 90 frames after MILESTONE instead (signed-in, seated, hand-dealt,\n" +
         "                     store-shown, checkout-shown, balance-grown);\n" +
-        "                     --frames is then the most frames to wait for it, and exit code 4 says it never came";
+        "                     --frames is then the most frames to wait for it, and exit code 4 says it never came\n" +
+        "  --report-frames N  every N frames print how many were drawn and the memory held (developer line)";
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -39,6 +40,8 @@ internal sealed record DesktopOptions
     public int Casinos { get; init; } = 1;
     public const int MaxCasinos = 9;
     public bool ShowHelp { get; init; }
+    /// <summary>Every this many world steps a developer line tells frames drawn and memory held; null: never.</summary>
+    public int? ReportFrames { get; init; }
 
     public bool IsScreenshotRun => ScreenshotPath is not null;
 
@@ -83,8 +86,11 @@ internal sealed record DesktopOptions
                     options = options with { ScreenshotPath = Path.GetFullPath(NonEmpty(arg, ValueOf(args, ref i))) };
                     break;
                 case "--frames":
-                    options = options with { Frames = ParseFrames(ValueOf(args, ref i)) };
+                    options = options with { Frames = ParseFrames(arg, ValueOf(args, ref i)) };
                     framesGiven = true;
+                    break;
+                case "--report-frames":
+                    options = options with { ReportFrames = ParseFrames(arg, ValueOf(args, ref i)) };
                     break;
                 case "--until":
                     options = options with { Until = ParseMilestone(ValueOf(args, ref i)) };
@@ -128,10 +134,10 @@ internal sealed record DesktopOptions
             ? milestone
             : throw new ArgumentException($"--until takes one of {SessionMilestoneNames.List}, not \"{text}\".");
 
-    private static int ParseFrames(string text)
+    private static int ParseFrames(string name, string text)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames is < 1 or > 100_000)
-            throw new ArgumentException($"--frames takes a whole number from 1 to 100000, not \"{text}\".");
+            throw new ArgumentException($"{name} takes a whole number from 1 to 100000, not \"{text}\".");
         return frames;
     }
 }

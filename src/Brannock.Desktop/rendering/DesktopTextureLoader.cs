@@ -31,6 +31,7 @@ internal sealed class DesktopTextureLoader(GraphicsDevice device, Resources reso
             using var stream = new MemoryStream(data, writable: false);
             var texture = Texture2D.FromStream(device, stream, DefaultColorProcessors.PremultiplyAlpha);
             texture.Name = key;
+            Log.Debug($"Image '{key}' decoded ({texture.Width} × {texture.Height})");
             var reference = new TextureRef(key, texture.Width, texture.Height, texture);
             _owned.Add(reference);
             return reference;

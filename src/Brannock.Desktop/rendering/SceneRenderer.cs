@@ -39,13 +39,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The commands of the last frame drawn (tests and diagnostics read them).</summary>
     public DrawList LastFrame => _list;
 
-    /// <summary>Clears the window and draws what the world's UI roots list for this frame.</summary>
-    public void Draw(World? world)
+    /// <summary>Builds this frame's draw list from the world's UI roots, without drawing it.</summary>
+    public DrawList Collect(World? world)
+    {
+        _list.Clear();
+        if (world is not null) UiFrame.Collect(world, _list);
+        return _list;
+    }
+
+    /// <summary>Clears the window and draws the list <see cref="Collect"/> built.</summary>
+    public void DrawCollected()
     {
         _device.Clear(Background);
-        _list.Clear();
-        if (world is null) return;
-        UiFrame.Collect(world, _list);
         Render(_list);
     }
 

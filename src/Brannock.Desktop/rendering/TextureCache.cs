@@ -41,6 +41,7 @@ internal sealed class TextureCache : IDisposable
             using var stream = File.OpenRead(path);
             var texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
             texture.Name = relativePath;
+            Log.Debug($"Texture '{relativePath}' loaded ({texture.Width} × {texture.Height})");
             return texture;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or
