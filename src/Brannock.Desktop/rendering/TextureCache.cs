@@ -28,6 +28,16 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    public bool IsLoaded(string relativePath) => _byPath.TryGetValue(relativePath, out var texture) && texture is not null;
+
+    /// <summary>Disposes the texture of that path; a later <see cref="Get"/> reads the file again.</summary>
+    public void Release(string relativePath)
+    {
+        if (!_byPath.Remove(relativePath, out var texture) || texture is null) return;
+        texture.Dispose();
+        Log.Debug($"Texture '{relativePath}' released");
+    }
+
     private Texture2D? Load(string relativePath)
     {
         var path = _assets.Resolve(relativePath);
