@@ -3,7 +3,7 @@ namespace Brannock.Engine.Rendering;
 /// <summary>
 /// Decides, once per frame, whether the host has to draw: only when this frame's draw list would put something
 /// different on screen than the frame last drawn (anything moved, faded, recoloured, retexted, swapped, appeared
-/// or went away), when the host says the window's pixels were lost (<see cref="Invalidate"/>: a resize, the window
+/// or went away; a timer's sweep once its edge has moved a whole pixel), when the host says the window's pixels were lost (<see cref="Invalidate"/>: a resize, the window
 /// shown again), or when <see cref="RefreshFrames"/> frames passed without a draw, so damage from other windows on
 /// a desktop without a compositor heals. A still screen then costs the building of its list and nothing more.
 /// </summary>
@@ -11,6 +11,9 @@ public sealed class RedrawGate
 {
     /// <summary>At 60 frames a second: one draw a second on a still screen.</summary>
     public const int DefaultRefreshFrames = 60;
+
+    /// <summary>How far the edge of a radial sweep moves, in pixels along its rim, before it is drawn again.</summary>
+    public const float SweepStepPixels = 1f;
 
     private DrawCommand[] _drawn = new DrawCommand[256];
     // A texture can lose or change its pixels while its reference stays, so the object drawn is kept beside it.
@@ -89,7 +92,7 @@ public sealed class RedrawGate
         a.Uv == b.Uv &&
         a.Flip == b.Flip &&
         a.Fill == b.Fill &&
-        a.FillAmount.Equals(b.FillAmount) &&
+        SameFill(in a, b.FillAmount) &&
         a.FillInvert == b.FillInvert &&
         a.FontSize.Equals(b.FontSize) &&
         a.Bold == b.Bold &&
@@ -98,4 +101,14 @@ public sealed class RedrawGate
         string.Equals(a.Sprite, b.Sprite, StringComparison.Ordinal) &&
         string.Equals(a.Atlas, b.Atlas, StringComparison.Ordinal) &&
         string.Equals(a.Text, b.Text, StringComparison.Ordinal);
+
+    // A turn timer's sweep shrinks by a fraction of a pixel per frame; the host draws it without smoothing, so only
+    // a move of the edge by a whole pixel along the rim shows. Empty and full stay exact: they show or hide it all.
+    private static bool SameFill(in DrawCommand now, float drawn)
+    {
+        if (now.FillAmount.Equals(drawn)) return true;
+        if (now.Fill != FillMode.Radial360 || now.FillAmount is <= 0f or >= 1f || drawn is <= 0f or >= 1f) return false;
+        var rim = MathF.PI * MathF.Max(now.Destination.Width, now.Destination.Height);
+        return MathF.Abs(now.FillAmount - drawn) * rim < SweepStepPixels;
+    }
 }

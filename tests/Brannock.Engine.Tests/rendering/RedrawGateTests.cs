@@ -76,7 +76,7 @@ public sealed class RedrawGateTests
             case "sprite swapped": screen.Card.SpriteName = "card-face"; break;
             case "hidden": screen.Card.Node.SetActive(false); break;
             case "added": screen.Ui.Add<Sprite>("chip", 10, 10).SpriteName = "chip"; break;
-            case "timer ticked": screen.Timer.FillAmount = 0.49f; break;
+            case "timer ticked": screen.Timer.FillAmount = 0.45f; break;
             case "picture replaced": screen.Picture.Texture = new TextureRef("avatar-2", 50, 50, native: new object()); break;
             case "picture's pixels replaced": screen.Picture.Texture!.Native = new object(); break;
             case "picture's pixels released": screen.Picture.Texture!.Native = null; break;
@@ -86,6 +86,42 @@ public sealed class RedrawGateTests
 
         Assert.True(screen.NextFrame(), change + " was not drawn");
         Assert.False(screen.NextFrame(), "the frame after " + change + " changed nothing, but was drawn");
+    }
+
+    [Fact]
+    public void A_timer_sweep_is_drawn_each_time_its_edge_has_moved_a_pixel_and_not_in_between()
+    {
+        using var screen = new StillScreen();
+        screen.NextFrame();
+        // The 30-pixel ring's rim is about 94 pixels: a thousandth of a turn moves its edge a tenth of a pixel.
+        var rim = MathF.PI * 30f;
+        var drawnAmount = screen.Timer.FillAmount;
+        var draws = 0;
+
+        for (var frame = 1; frame <= 200; frame++)
+        {
+            screen.Timer.FillAmount = 0.5f - frame * 0.001f;
+            var moved = (drawnAmount - screen.Timer.FillAmount) * rim;
+            var drawn = screen.NextFrame();
+            Assert.Equal(moved >= RedrawGate.SweepStepPixels, drawn);
+            if (!drawn) continue;
+            draws++;
+            drawnAmount = screen.Timer.FillAmount;
+        }
+
+        Assert.InRange(draws, 15, 25);
+    }
+
+    [Fact]
+    public void A_timer_running_out_is_drawn_empty()
+    {
+        using var screen = new StillScreen();
+        screen.Timer.FillAmount = 0.0001f;
+        screen.NextFrame();
+
+        screen.Timer.FillAmount = 0f;
+
+        Assert.True(screen.NextFrame());
     }
 
     [Fact]
