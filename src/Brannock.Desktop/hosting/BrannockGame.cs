@@ -34,6 +34,7 @@ internal sealed class BrannockGame : Game
     private EmbeddedServices? _services;
     private SessionMilestones? _milestones;
     private readonly RedrawGate _redraw = new();
+    private readonly IdleFramePacer _pacer = new(FrameTime);
     private FrameReport? _frameReport;
     private int _framesDrawn;
     // World steps, which pace screenshot runs: with still screens skipped, drawn frames no longer count time.
@@ -149,6 +150,7 @@ internal sealed class BrannockGame : Game
         {
             if (_world is not null && _host is not null)
             {
+                _pacer.Stepped(gameTime.IsRunningSlowly);
                 _services?.Poll(_world);
                 StartWhenReady();
                 _host.Input.Feed(InputState.Of(_world), IsActive);
@@ -182,7 +184,11 @@ internal sealed class BrannockGame : Game
         if (_host is null) return base.BeginDraw();
         try
         {
-            if (!_redraw.ShouldDraw(_host.Renderer.Collect(_world))) return false;
+            if (!_redraw.ShouldDraw(_host.Renderer.Collect(_world)))
+            {
+                _pacer.RestOfFrameSkipped();
+                return false;
+            }
         }
         catch (Exception e)
         {
