@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "x.png", "--frames", "0" }, "--frames takes a whole number")]
     [InlineData(new[] { "--frames", "5" }, "--frames only applies together with --screenshot")]
     [InlineData(new[] { "--until", "seated" }, "--until only applies together with --screenshot")]
+    [InlineData(new[] { "--report-frames", "0" }, "--report-frames takes a whole number")]
     [InlineData(new[] { "--screenshot", "x.png", "--until", "lobby" }, "--until takes one of signed-in, seated, hand-dealt")]
     public void A_bad_command_line_is_refused_with_a_message(string[] arguments, string message)
     {
@@ -31,7 +32,7 @@ public sealed class CommandLineTests
         var run = GameRun.Start(["--help"], display: null);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--size", "--scene", "--data-dir", "--screenshot", "--frames", "--until", "--no-audio" })
+        foreach (var flag in new[] { "--size", "--scene", "--data-dir", "--screenshot", "--frames", "--until", "--no-audio", "--report-frames" })
             Assert.Contains(flag, run.StandardOutput, StringComparison.Ordinal);
     }
 }
