@@ -192,8 +192,8 @@ internal sealed class BrannockGame : Game
         }
         catch (Exception e)
         {
+            // Drawn anyway: a screenshot run still ends with its picture and its exit code.
             ReportUnhandled("draw", e);
-            return false;
         }
         return base.BeginDraw();
     }
