@@ -15,7 +15,8 @@ namespace Brannock.Desktop.Hosting;
 
 /// <summary>
 /// The MonoGame window around one engine world: each update feeds the input and steps the world by a fixed
-/// 1/60 s, each draw renders the UI roots. Only one of these may exist in a process.
+/// 1/60 s; a frame is drawn only when the UI roots' draw list differs from the one on screen (or the window lost
+/// its pixels), so a still screen costs almost nothing. Only one of these may exist in a process.
 /// </summary>
 internal sealed class BrannockGame : Game
 {
@@ -32,7 +33,13 @@ internal sealed class BrannockGame : Game
     private DesktopAudio? _audio;
     private EmbeddedServices? _services;
     private SessionMilestones? _milestones;
+    private readonly RedrawGate _redraw = new();
+    private readonly IdleFramePacer _pacer = new(FrameTime);
+    private FrameReport? _frameReport;
     private int _framesDrawn;
+    // World steps, which pace screenshot runs: with still screens skipped, drawn frames no longer count time.
+    private int _framesStepped;
+    private bool _screenshotDue;
     private bool _unhandledFailure;
     private bool _screenshotTaken;
     private int? _untilReachedAtFrame;
@@ -61,6 +68,10 @@ internal sealed class BrannockGame : Game
         Window.Title = Title;
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        // Coming back to the front may follow a time covered by other windows: show every pixel again.
+        Activated += (_, _) => _redraw.Invalidate();
+        Deactivated += (_, _) => _redraw.Invalidate();
+        if (options.ReportFrames is { } every) _frameReport = new FrameReport(every);
     }
 
     /// <summary>0 when all went well; 1 after an unhandled exception of a screenshot run; 3 when errors were logged;
@@ -102,7 +113,7 @@ internal sealed class BrannockGame : Game
         _host.Input.Attach(Window);
         _milestones = new SessionMilestones(_world);
         if (_options.Until is { } until)
-            _milestones.Reached += reached => { if (reached == until) _untilReachedAtFrame ??= _framesDrawn; };
+            _milestones.Reached += reached => { if (reached == until) _untilReachedAtFrame ??= _framesStepped; };
 
         if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log, _options.Casinos);
 
@@ -140,11 +151,16 @@ internal sealed class BrannockGame : Game
         {
             if (_world is not null && _host is not null)
             {
+                _pacer.Stepped(gameTime.IsRunningSlowly);
                 _services?.Poll(_world);
                 StartWhenReady();
                 _host.Input.Feed(InputState.Of(_world), IsActive);
                 _world.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
                 _milestones?.Observe();
+                _framesStepped++;
+                ResizeWhenDue();
+                NoteScreenshotDue();
+                _frameReport?.Stepped(_redraw);
             }
         }
         catch (Exception e)
@@ -154,11 +170,49 @@ internal sealed class BrannockGame : Game
         base.Update(gameTime);
     }
 
+    private void ResizeWhenDue()
+    {
+        if (_options.ResizeAfter is not { } resize || _resized) return;
+        if (!resize.IsDue(_framesStepped, _options.Until is not null, _untilReachedAtFrame)) return;
+        _resized = true;
+        ResizeTo(resize.Width, resize.Height);
+    }
+
+    private void NoteScreenshotDue()
+    {
+        if (!_options.IsScreenshotRun || _screenshotTaken || _screenshotDue) return;
+        var settled = _untilReachedAtFrame is { } reachedAt && _framesStepped >= reachedAt + FramesAfterMilestone;
+        if (!settled && _framesStepped < _options.Frames) return;
+        _screenshotDue = true;
+        // The picture is read from the frame drawn next, so that one is drawn whatever changed.
+        _redraw.Invalidate();
+    }
+
+    // The one place a frame is skipped: when the draw list would show what is already on screen.
+    protected override bool BeginDraw()
+    {
+        if (_host is null) return base.BeginDraw();
+        try
+        {
+            if (!_redraw.ShouldDraw(_host.Renderer.Collect(_world)))
+            {
+                _pacer.RestOfFrameSkipped();
+                return false;
+            }
+        }
+        catch (Exception e)
+        {
+            // Drawn anyway: a screenshot run still ends with its picture and its exit code.
+            ReportUnhandled("draw", e);
+        }
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         try
         {
-            _host?.Renderer.Draw(_world);
+            _host?.Renderer.DrawCollected();
         }
         catch (Exception e)
         {
@@ -172,13 +226,7 @@ internal sealed class BrannockGame : Game
             Console.Out.WriteLine("First frame drawn");
             Console.Out.Flush();
         }
-        if (_options.ResizeAfter is { } resize && !_resized && resize.IsDue(_framesDrawn, _options.Until is not null, _untilReachedAtFrame))
-        {
-            _resized = true;
-            ResizeTo(resize.Width, resize.Height);
-        }
-        var settled = _untilReachedAtFrame is { } reachedAt && _framesDrawn >= reachedAt + FramesAfterMilestone;
-        if (_options.IsScreenshotRun && !_screenshotTaken && (settled || _framesDrawn >= _options.Frames)) TakeScreenshotAndExit();
+        if (_screenshotDue && !_screenshotTaken) TakeScreenshotAndExit();
     }
 
     protected override void UnloadContent()
@@ -198,7 +246,7 @@ internal sealed class BrannockGame : Game
         try
         {
             ScreenshotWriter.Save(GraphicsDevice, _options.ScreenshotPath!);
-            Console.Out.WriteLine($"Screenshot of frame {_framesDrawn} saved to {_options.ScreenshotPath}");
+            Console.Out.WriteLine($"Screenshot of frame {_framesStepped} saved to {_options.ScreenshotPath}");
             if (_world is not null) ButtonReport.Write(_world, Console.Out);
         }
         catch (Exception e)
@@ -223,6 +271,7 @@ internal sealed class BrannockGame : Game
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
+        _redraw.Invalidate();
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
         if (_graphics.PreferredBackBufferWidth == bounds.Width && _graphics.PreferredBackBufferHeight == bounds.Height) return;
@@ -235,6 +284,7 @@ internal sealed class BrannockGame : Game
         _graphics.PreferredBackBufferHeight = height;
         _graphics.ApplyChanges();
         _world?.Services.TryGet<Viewport>()?.Resize(width, height);
+        _redraw.Invalidate();
         if (_options.IsScreenshotRun) Console.Out.WriteLine($"Window resized to {width}x{height}");
     }
 }

@@ -13,7 +13,7 @@ internal sealed record DesktopOptions
 
     public const string Usage =
         "usage: Brannock.Desktop [--size WxH] [--scene NAME] [--data-dir DIR] [--no-audio] [--no-server] [--casinos N]\n" +
-        "                        [--screenshot PATH.png [--frames N] [--until MILESTONE]]\n" +
+        "                        [--screenshot PATH.png [--frames N] [--until MILESTONE]] [--report-frames N]\n" +
         "  --size WxH         window size in pixels (default 1280x720)\n" +
         "  --scene NAME       scene to start with (default: the first registered start scene)\n" +
         "  --data-dir DIR     keep preferences and the device id in DIR instead of the user's data folder\n" +
@@ -21,10 +21,11 @@ internal sealed record DesktopOptions
         "  --no-server        do not start the local game server and backend (use the configured remote ones)\n" +
         "  --casinos N        run N local game servers (casinos) on the one database, to try changing casino (default 1)\n" +
         "  --screenshot PATH  render N frames, save the last one as a PNG and exit\n" +
-        "  --frames N         frames to render before the screenshot (default 30)\n" +
+        "  --frames N         frames (1/60 s steps) to run before the screenshot (default 30)\n" +
         "  --until MILESTONE  take the screenshot 90 frames after MILESTONE instead (signed-in, seated, hand-dealt,\n" +
         "                     store-shown, checkout-shown, balance-grown);\n" +
-        "                     --frames is then the most frames to wait for it, and exit code 4 says it never came";
+        "                     --frames is then the most frames to wait for it, and exit code 4 says it never came\n" +
+        "  --report-frames N  every N frames print how many were drawn and the memory held (developer line)";
 
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -40,8 +41,10 @@ internal sealed record DesktopOptions
     public const int MaxCasinos = 9;
     public bool ShowHelp { get; init; }
     /// <summary>A developer's live resize (not in the usage text): the window is resized to the size given this many
-    /// frames after the <c>--until</c> milestone, or after the first frame without one.</summary>
+    /// world steps after the <c>--until</c> milestone, or after the first step without one.</summary>
     public PlannedResize? ResizeAfter { get; init; }
+    /// <summary>Every this many world steps a developer line tells frames drawn and memory held; null: never.</summary>
+    public int? ReportFrames { get; init; }
 
     public bool IsScreenshotRun => ScreenshotPath is not null;
 
@@ -93,6 +96,9 @@ internal sealed record DesktopOptions
                     var frames = ParseFrames(arg, ValueOf(args, ref i));
                     var (rw, rh) = ParseSize(arg, ValueOf(args, ref i));
                     options = options with { ResizeAfter = new PlannedResize(frames, rw, rh) };
+                    break;
+                case "--report-frames":
+                    options = options with { ReportFrames = ParseFrames(arg, ValueOf(args, ref i)) };
                     break;
                 case "--until":
                     options = options with { Until = ParseMilestone(ValueOf(args, ref i)) };
@@ -149,8 +155,8 @@ internal sealed record DesktopOptions
 /// <summary>A resize of the window while the game runs, as a player dragging its corner would make.</summary>
 internal sealed record PlannedResize(int Frames, int Width, int Height)
 {
-    /// <summary>Whether the resize is due at this frame: counted from the awaited milestone when the run has one
-    /// (<paramref name="milestoneFrame"/> null until it came), else from the start.</summary>
-    public bool IsDue(int framesDrawn, bool awaitsMilestone, int? milestoneFrame) =>
-        awaitsMilestone ? milestoneFrame is { } at && framesDrawn >= at + Frames : framesDrawn >= Frames;
+    /// <summary>Whether the resize is due at this world step: counted from the awaited milestone when the run has one
+    /// (<paramref name="milestoneStep"/> null until it came), else from the start.</summary>
+    public bool IsDue(int stepsTaken, bool awaitsMilestone, int? milestoneStep) =>
+        awaitsMilestone ? milestoneStep is { } at && stepsTaken >= at + Frames : stepsTaken >= Frames;
 }

@@ -4,13 +4,21 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Brannock.Desktop.Rendering;
 
-/// <summary>One atlas of one resolution band: its index and its texture (null when the image is missing).</summary>
-internal sealed record LoadedAtlas(AtlasIndex Index, Texture2D? Texture);
+/// <summary>One atlas of one resolution band: its index, read with the band, and its texture, read the first time a
+/// sprite is drawn from it (null when the image is missing).</summary>
+internal sealed class LoadedAtlas(AtlasIndex index, string imagePath, TextureCache textures)
+{
+    public AtlasIndex Index { get; } = index;
+    public string ImagePath { get; } = imagePath;
+    public Texture2D? Texture => textures.Get(ImagePath);
+    public bool IsTextureLoaded => textures.IsLoaded(ImagePath);
+}
 
 /// <summary>
 /// The sprite atlases in assets/atlases, NAME{suffix}.json beside NAME{suffix}.png, for the three resolution
-/// bands. Every band has the same sprites at 1, 2 or 4 texture pixels per UI unit; a band is read the first time
-/// it is needed, so a small window never loads the largest images.
+/// bands. Every band has the same sprites at 1, 2 or 4 texture pixels per UI unit. Sprites are drawn from the band
+/// of the window's size; only a sprite missing there is looked for in the others. Indexes are small and read per
+/// band; an image is read only when a sprite is drawn from it, and a band left by a resize gives its images back.
 /// </summary>
 internal sealed class AtlasLibrary
 {
@@ -31,16 +39,7 @@ internal sealed class AtlasLibrary
     /// <summary>The band a window of that width draws with, as the resolution switch chooses it.</summary>
     public static string SuffixForWidth(int pixelWidth) => pixelWidth >= 1440 ? "@4x" : pixelWidth >= 800 ? "@2x" : "";
 
-    /// <summary>The band whose texture pixels best cover that many screen pixels per UI unit (never coarser when
-    /// a sharper band exists).</summary>
-    public static string SuffixForDensity(float screenPixelsPerUnit)
-    {
-        foreach (var (suffix, scale) in Bands.Reverse())
-            if (scale >= screenPixelsPerUnit - 0.01f) return suffix;
-        return Bands[0].Suffix;
-    }
-
-    /// <summary>Every atlas of one band, read on first use.</summary>
+    /// <summary>Every atlas of one band, its index read on first use.</summary>
     public IReadOnlyDictionary<string, LoadedAtlas> Band(string suffix)
     {
         if (_bySuffix.TryGetValue(suffix, out var known)) return known;
@@ -60,7 +59,7 @@ internal sealed class AtlasLibrary
             try
             {
                 var index = AtlasIndex.Parse(File.ReadAllText(file), name);
-                atlases[name] = new LoadedAtlas(index, _textures.Get("atlases/" + Path.GetFileName(index.Image)));
+                atlases[name] = new LoadedAtlas(index, "atlases/" + Path.GetFileName(index.Image), _textures);
             }
             catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
@@ -99,13 +98,24 @@ internal sealed class AtlasLibrary
     private (LoadedAtlas, AtlasFrame)? FindIn(string suffix, string? atlasName, string sprite)
     {
         var band = Band(suffix);
-        if (atlasName is not null && band.TryGetValue(atlasName, out var named) && named.Texture is not null &&
-            named.Index.Sprites.TryGetValue(sprite, out var exact))
+        if (atlasName is not null && band.TryGetValue(atlasName, out var named) &&
+            named.Index.Sprites.TryGetValue(sprite, out var exact) && named.Texture is not null)
             return (named, exact);
         foreach (var atlas in band.Values)
-            if (atlas.Texture is not null && atlas.Index.Sprites.TryGetValue(sprite, out var frame))
+            if (atlas.Index.Sprites.TryGetValue(sprite, out var frame) && atlas.Texture is not null)
                 return (atlas, frame);
         return null;
+    }
+
+    /// <summary>Gives back the images of every band but that one (after a resize moved the window to another band).</summary>
+    public void ReleaseBandsOtherThan(string suffix)
+    {
+        foreach (var (bandSuffix, atlases) in _bySuffix)
+        {
+            if (bandSuffix == suffix) continue;
+            foreach (var atlas in atlases.Values)
+                if (atlas.IsTextureLoaded) _textures.Release(atlas.ImagePath);
+        }
     }
 
     private void Report(string key, string message)

@@ -39,6 +39,7 @@ internal sealed class DesktopDynamicTextures(GraphicsDevice device, Resources re
             _premultiplied[i + 3] = a;
         }
         native.SetData(_premultiplied);
+        texture.ContentChanged();
     }
 
     public ImagePixels? LoadPixels(string resourcePath)

@@ -36,12 +36,18 @@ internal sealed class HostGraphics : IDisposable
     /// <summary>Registers the window's size, exact text measurer, textures, sprite catalogue and input.</summary>
     public void RegisterServices(World world, int pixelWidth, int pixelHeight)
     {
-        world.Services.Set(new Viewport(pixelWidth, pixelHeight));
+        var viewport = new Viewport(pixelWidth, pixelHeight);
+        world.Services.Set(viewport);
+        Renderer.UseBandFor(pixelWidth);
+        viewport.Resized += v => Renderer.UseBandFor(v.PixelWidth);
         world.Services.Set<ITextMeasurer>(new DesktopTextMeasurer(Fonts));
         _textureLoader = new DesktopTextureLoader(_device, world.Resources);
         world.Services.Set<ITextureLoader>(_textureLoader);
         _dynamicTextures = new DesktopDynamicTextures(_device, world.Resources);
         world.Services.Set<IDynamicTextures>(_dynamicTextures);
+        var sweep = new UnusedTextureSweep(_textureLoader);
+        Renderer.UseTextures(_textureLoader, sweep);
+        world.Scenes.SceneLoaded += _ => sweep.SceneShown();
         var catalogue = new SpriteCatalog();
         var count = Atlases.FillCatalogue(catalogue, AtlasLibrary.SuffixForWidth(pixelWidth));
         if (count == 0) count = Atlases.FillCatalogue(catalogue, "");

@@ -26,6 +26,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Stack<XnaRectangle> _clips = new();
     private readonly TextWidthCache _textWidths = new();
     private bool _batching;
+    private DesktopTextureLoader? _textures;
+    private UnusedTextureSweep? _sweep;
 
     public SceneRenderer(GraphicsDevice device, AtlasLibrary atlases, FontLibrary fonts)
     {
@@ -39,13 +41,26 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The commands of the last frame drawn (tests and diagnostics read them).</summary>
     public DrawList LastFrame => _list;
 
-    /// <summary>Clears the window and draws what the world's UI roots list for this frame.</summary>
-    public void Draw(World? world)
+    /// <summary>Where released resource textures are read again, and the sweep that releases them.</summary>
+    public void UseTextures(DesktopTextureLoader textures, UnusedTextureSweep sweep)
+    {
+        _textures = textures;
+        _sweep = sweep;
+    }
+
+    /// <summary>Builds this frame's draw list from the world's UI roots, without drawing it.</summary>
+    public DrawList Collect(World? world)
+    {
+        _list.Clear();
+        if (world is not null) UiFrame.Collect(world, _list);
+        _sweep?.Observe(_list);
+        return _list;
+    }
+
+    /// <summary>Clears the window and draws the list <see cref="Collect"/> built.</summary>
+    public void DrawCollected()
     {
         _device.Clear(Background);
-        _list.Clear();
-        if (world is null) return;
-        UiFrame.Collect(world, _list);
         Render(_list);
     }
 
@@ -106,25 +121,28 @@ internal sealed class SceneRenderer : IDisposable
         Stretch(texture, source, command.Destination, color, Effects(command.Flip));
     }
 
-    private (LoadedAtlas Atlas, AtlasFrame Frame)? FindFrame(in DrawCommand command)
+    // One band for the whole window, as the textures choose theirs: a band per sprite would keep every band's
+    // images in memory at once.
+    private (LoadedAtlas Atlas, AtlasFrame Frame)? FindFrame(in DrawCommand command) =>
+        _atlases.Find(command.Atlas, command.Sprite!, BandSuffix);
+
+    /// <summary>The atlas band sprites are drawn from: the one of the window's width.</summary>
+    public string BandSuffix { get; private set; } = AtlasLibrary.SuffixForWidth(Engine.Rendering.Viewport.DefaultWidth);
+
+    /// <summary>Follows the window's width; a band left behind gives its images back.</summary>
+    public void UseBandFor(int pixelWidth)
     {
-        // Find the sprite in any band to learn its size in UI units, then draw from the band whose texture pixels
-        // best match the screen pixels it covers.
-        var probe = _atlases.Find(command.Atlas, command.Sprite!, AtlasLibrary.Bands[^1].Suffix);
-        if (probe is not { } p) return null;
-        var unitWidth = p.Frame.Width / p.Atlas.Index.Scale;
-        var unitBorder = p.Frame.Border.Left / p.Atlas.Index.Scale;
-        var uvWidth = command.Uv.IsEmpty ? 1f : command.Uv.Width;
-        var density = !command.Border.IsZero && unitBorder > 0
-            ? command.Border.Left / unitBorder
-            : unitWidth > 0 ? command.Destination.Width / (unitWidth * uvWidth) : 1f;
-        var suffix = AtlasLibrary.SuffixForDensity(density);
-        return suffix == AtlasLibrary.Bands[^1].Suffix ? probe : _atlases.Find(command.Atlas, command.Sprite!, suffix) ?? probe;
+        var suffix = AtlasLibrary.SuffixForWidth(pixelWidth);
+        if (suffix == BandSuffix) return;
+        BandSuffix = suffix;
+        _atlases.ReleaseBandsOtherThan(suffix);
     }
 
     private void DrawTexture(in DrawCommand command)
     {
-        if (command.Texture?.Native is not Texture2D texture || command.Destination.IsEmpty || command.Color.A <= 0f) return;
+        if (command.Texture is not { } reference || command.Destination.IsEmpty || command.Color.A <= 0f) return;
+        if (reference.Native is null) _textures?.Restore(reference);
+        if (reference.Native is not Texture2D texture) return;
         var uv = command.Uv.IsEmpty ? RectF.Unit : command.Uv;
         var source = new XnaRectangle((int)MathF.Round(uv.X * texture.Width), (int)MathF.Round(uv.Y * texture.Height),
             Math.Max(1, (int)MathF.Round(uv.Width * texture.Width)), Math.Max(1, (int)MathF.Round(uv.Height * texture.Height)));

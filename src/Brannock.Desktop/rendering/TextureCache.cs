@@ -28,6 +28,16 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    public bool IsLoaded(string relativePath) => _byPath.TryGetValue(relativePath, out var texture) && texture is not null;
+
+    /// <summary>Disposes the texture of that path; a later <see cref="Get"/> reads the file again.</summary>
+    public void Release(string relativePath)
+    {
+        if (!_byPath.Remove(relativePath, out var texture) || texture is null) return;
+        texture.Dispose();
+        Log.Debug($"Texture '{relativePath}' released");
+    }
+
     private Texture2D? Load(string relativePath)
     {
         var path = _assets.Resolve(relativePath);
@@ -41,6 +51,7 @@ internal sealed class TextureCache : IDisposable
             using var stream = File.OpenRead(path);
             var texture = Texture2D.FromStream(_device, stream, DefaultColorProcessors.PremultiplyAlpha);
             texture.Name = relativePath;
+            Log.Debug($"Texture '{relativePath}' loaded ({texture.Width} × {texture.Height})");
             return texture;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or

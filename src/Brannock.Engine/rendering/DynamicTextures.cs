@@ -41,6 +41,7 @@ public sealed class HeadlessDynamicTextures : IDynamicTextures
         if (pixels.Length != copy.Length)
             throw new ArgumentException($"Texture '{texture.Key}' takes {copy.Length} bytes, not {pixels.Length}.", nameof(pixels));
         pixels.CopyTo(copy);
+        texture.ContentChanged();
         Uploads++;
     }
 

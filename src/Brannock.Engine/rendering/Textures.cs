@@ -21,6 +21,12 @@ public sealed class TextureRef
     public int Height { get; }
     public object? Native { get; set; }
 
+    /// <summary>Counts replacements of the pixels in place (a dynamic texture's uploads), which leave
+    /// <see cref="Native"/> the same object: a frame that shows new pixels must be drawn again.</summary>
+    public int ContentVersion { get; private set; }
+
+    public void ContentChanged() => ContentVersion++;
+
     public override string ToString() => $"{Key} ({Width}x{Height})";
 }
 

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "x.png", "--frames", "0" }, "--frames takes a whole number")]
     [InlineData(new[] { "--frames", "5" }, "--frames only applies together with --screenshot")]
     [InlineData(new[] { "--until", "seated" }, "--until only applies together with --screenshot")]
+    [InlineData(new[] { "--report-frames", "0" }, "--report-frames takes a whole number")]
     [InlineData(new[] { "--screenshot", "x.png", "--until", "lobby" }, "--until takes one of signed-in, seated, hand-dealt")]
     [InlineData(new[] { "--resize-after", "30", "800x600" }, "--resize-after only applies together with --screenshot")]
     [InlineData(new[] { "--screenshot", "x.png", "--resize-after", "30", "wide" }, "--resize-after takes WIDTHxHEIGHT")]
@@ -34,7 +35,7 @@ public sealed class CommandLineTests
         var run = GameRun.Start(["--help"], display: null);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var flag in new[] { "--size", "--scene", "--data-dir", "--screenshot", "--frames", "--until", "--no-audio" })
+        foreach (var flag in new[] { "--size", "--scene", "--data-dir", "--screenshot", "--frames", "--until", "--no-audio", "--report-frames" })
             Assert.Contains(flag, run.StandardOutput, StringComparison.Ordinal);
     }
 }
