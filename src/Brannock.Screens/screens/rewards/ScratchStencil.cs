@@ -46,9 +46,10 @@ public sealed class ScratchStencil
     }
 
     /// <summary>
-    /// Stamps along the line from <paramref name="from"/> to <paramref name="to"/>: n = ceil(distance / half the brush)
-    /// stamps at the points that cut the line into n equal steps, the last one on <paramref name="to"/>. The start is
-    /// not stamped again (the previous stroke ended there), and a line of no length stamps nothing. Returns n.
+    /// Brushes a stroke segment from <paramref name="from"/> to <paramref name="to"/>, spacing the stamps no further
+    /// apart than half a brush so the stroke has no gaps: ceil(length / half brush) evenly spaced stamps, ending on
+    /// <paramref name="to"/>. The start is not stamped again (the previous segment ended there), and a segment of no
+    /// length stamps nothing. Returns how many stamps were made.
     /// </summary>
     public int StampLine(ScratchBrush brush, Vector2 from, Vector2 to, List<Vector2>? stamped = null)
     {
@@ -76,7 +77,8 @@ public sealed class ScratchStencil
     /// <summary>Level 2 of the mipmap chain, 128 × 128: two halvings by a 2 × 2 box filter, rounded to nearest.</summary>
     public byte[] Level2() => Halve(Halve(_alpha, SIZE), SIZE / 2);
 
-    /// <summary>The share of level 2's pixels whose alpha is exactly 0 (never scratched), 0..1.</summary>
+    /// <summary>How much of the foil is still whole, 0..1: the fraction of the quarter-size level still fully
+    /// transparent in the stencil, where no brush ever touched.</summary>
     public double UntouchedShare()
     {
         var level = Level2();
