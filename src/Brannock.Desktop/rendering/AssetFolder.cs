@@ -20,6 +20,13 @@ internal sealed class AssetFolder
     public string Sounds => Path.Combine(Root, "sounds");
     public string Fonts => Path.Combine(Root, "fonts");
 
+    /// <summary>The assets folder names its folders in lower case ("textures/"); layouts may say "Textures/".</summary>
+    public static string LowerFolder(string path)
+    {
+        var slash = path.IndexOf('/');
+        return slash <= 0 ? path : path[..slash].ToLowerInvariant() + path[slash..];
+    }
+
     /// <summary>The full path of a file below the root, or null when the relative path would climb out of it.</summary>
     public string? Resolve(string relative)
     {

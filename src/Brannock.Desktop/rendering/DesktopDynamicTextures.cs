@@ -44,7 +44,7 @@ internal sealed class DesktopDynamicTextures(GraphicsDevice device, Resources re
 
     public ImagePixels? LoadPixels(string resourcePath)
     {
-        var bytes = resources.LoadBytes(resourcePath, ImageExtensions) ?? resources.LoadBytes(LowerFolder(resourcePath), ImageExtensions);
+        var bytes = resources.LoadBytes(resourcePath, ImageExtensions) ?? resources.LoadBytes(AssetFolder.LowerFolder(resourcePath), ImageExtensions);
         if (bytes is null)
         {
             Log.Warning($"Image '{resourcePath}' is missing.");
@@ -72,13 +72,6 @@ internal sealed class DesktopDynamicTextures(GraphicsDevice device, Resources re
         native.Dispose();
         texture.Native = null;
         _owned.Remove(texture);
-    }
-
-    // The assets folder names its folders in lower case ("textures/"); layouts may say "Textures/".
-    private static string LowerFolder(string path)
-    {
-        var slash = path.IndexOf('/');
-        return slash <= 0 ? path : path[..slash].ToLowerInvariant() + path[slash..];
     }
 
     public void Dispose()

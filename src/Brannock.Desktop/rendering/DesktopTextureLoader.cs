@@ -59,7 +59,7 @@ internal sealed class DesktopTextureLoader(GraphicsDevice device, Resources reso
     }
 
     private byte[]? ReadResource(string resourcePath) =>
-        resources.LoadBytes(resourcePath, ImageExtensions) ?? resources.LoadBytes(LowerFolder(resourcePath), ImageExtensions);
+        resources.LoadBytes(resourcePath, ImageExtensions) ?? resources.LoadBytes(AssetFolder.LowerFolder(resourcePath), ImageExtensions);
 
     private Texture2D? ToTexture(byte[] data, string key)
     {
@@ -86,13 +86,6 @@ internal sealed class DesktopTextureLoader(GraphicsDevice device, Resources reso
         native.Dispose();
         texture.Native = null;
         _owned.Remove(texture);
-    }
-
-    // The assets folder names its folders in lower case ("textures/"); layouts may say "Textures/".
-    private static string LowerFolder(string path)
-    {
-        var slash = path.IndexOf('/');
-        return slash <= 0 ? path : path[..slash].ToLowerInvariant() + path[slash..];
     }
 
     public void Dispose()
