@@ -180,9 +180,11 @@ public sealed class GameZone : IAsyncDisposable
             // A session replaced by a newer login ends later; the account is online again by then.
             if (!_users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user))) return;
             Interlocked.Decrement(ref _usersOnline);
-            Interlocked.Increment(ref _logouts[AccountStripe(user.Id)]);
             Rewards.Disconnected(user.Id);
             try { Store.MarkOffline(user.Id, _options.ServerId); } catch (Exception e) { Log($"logout bookkeeping of user {user.Id} failed", e); }
+            // Counted after the write: a login reading the count later queues its claim behind this write; one that
+            // read it earlier sees the count move and writes the presence again.
+            Interlocked.Increment(ref _logouts[AccountStripe(user.Id)]);
         }
     }
 
