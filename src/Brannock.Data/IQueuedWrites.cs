@@ -13,6 +13,15 @@ public interface IQueuedWrites
     /// <summary>The login time and the presence of a player who just logged in, as one write.</summary>
     Task RecordLoginQueued(long userId, int serverId);
 
+    /// <summary>
+    /// <see cref="ICasinoStore.ClaimCasino"/> queued: the login's claim, presence and login time as one write, so a
+    /// burst of logins shares commits and none holds a thread while it waits.
+    /// </summary>
+    Task<CasinoClaim> ClaimCasinoQueued(long userId, int serverId);
+
+    /// <summary><see cref="IAccountStore.CreateGuest"/> queued, for a login that creates its account.</summary>
+    Task<CreateAccountResult> CreateGuestQueued(string deviceId, string displayName, long startingBalance);
+
     Task MarkOfflineQueued(long userId);
 
     Task MarkRoomQueued(long userId, int roomId);

@@ -59,6 +59,26 @@ public sealed class SqliteWriteQueueTests : IDisposable
     }
 
     [Fact]
+    public async Task A_statement_that_failed_in_a_batch_runs_again_in_the_same_batch_with_its_new_values()
+    {
+        _db.Write((c, t) => c.Execute(t, "CREATE TABLE unique_n (n INTEGER NOT NULL UNIQUE);"));
+        using var gate = HoldTheWriter(out var held);
+        var writes = new[] { 1, 1, 2, 1, 3 }.Select(n => _db.WriteLater(() => _db.Write((c, t) =>
+            c.Execute(t, "INSERT INTO unique_n (n) VALUES (@n);", ("@n", n))))).ToArray();
+        gate.Set();
+        await held.WaitAsync(TimeSpan.FromSeconds(30));
+
+        var outcomes = new List<string>();
+        foreach (var write in writes)
+        {
+            try { await write.WaitAsync(TimeSpan.FromSeconds(30)); outcomes.Add("done"); }
+            catch (Microsoft.Data.Sqlite.SqliteException) { outcomes.Add("refused"); }
+        }
+        Assert.Equal(["done", "refused", "done", "refused", "done"], outcomes);
+        Assert.Equal([1, 2, 3], _db.Read(c => c.Query(null, "SELECT n FROM unique_n ORDER BY rowid;", r => (int)r.GetInt64(0))));
+    }
+
+    [Fact]
     public async Task A_failing_commit_fails_every_write_of_its_batch_and_a_retry_applies_each_once()
     {
         using var gate = HoldTheWriter(out var held);

@@ -12,6 +12,11 @@ public abstract partial class SqlGameStore : IQueuedWrites
         return true;
     });
 
+    public Task<CasinoClaim> ClaimCasinoQueued(long userId, int serverId) => _db.WriteLater(() => ClaimCasino(userId, serverId));
+
+    public Task<CreateAccountResult> CreateGuestQueued(string deviceId, string displayName, long startingBalance) =>
+        _db.WriteLater(() => CreateGuest(deviceId, displayName, startingBalance));
+
     public Task MarkOfflineQueued(long userId) => _db.WriteLater(() =>
     {
         MarkOffline(userId);

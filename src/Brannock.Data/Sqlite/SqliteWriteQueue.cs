@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Brannock.Data.Sql;
 using Microsoft.Data.Sqlite;
 
 namespace Brannock.Data.Sqlite;
@@ -86,19 +87,23 @@ internal sealed class SqliteWriteQueue : IDisposable
         _current = new WriterBatch(connection, transaction);
         try
         {
-            foreach (var item in batch)
+            // The batch's writes are mostly the same few statements; each is compiled once per batch.
+            using (PreparedCommands.For(connection))
             {
-                transaction.Save("queued_write");
-                try
+                foreach (var item in batch)
                 {
-                    item.Run();
-                    transaction.Release("queued_write");
-                }
-                catch (Exception e)
-                {
-                    item.Fail(e);
-                    transaction.Rollback("queued_write");
-                    transaction.Release("queued_write");
+                    transaction.Save("queued_write");
+                    try
+                    {
+                        item.Run();
+                        transaction.Release("queued_write");
+                    }
+                    catch (Exception e)
+                    {
+                        item.Fail(e);
+                        transaction.Rollback("queued_write");
+                        transaction.Release("queued_write");
+                    }
                 }
             }
             transaction.Commit();

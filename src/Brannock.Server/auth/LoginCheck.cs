@@ -12,6 +12,9 @@ public sealed record LoginCheck(bool Accepted, int UserId, string UserName, Acco
 public interface ILoginVerifier
 {
     LoginCheck Verify(string userName, string password);
+
+    /// <summary><see cref="Verify"/> for a connection's reading task, where a write it needs is awaited without a thread.</summary>
+    ValueTask<LoginCheck> VerifyAsync(string userName, string password) => ValueTask.FromResult(Verify(userName, password));
 }
 
 /// <summary>
@@ -45,21 +48,29 @@ public sealed class DevelopmentGuestVerifier(IGameStore store, long startingBala
 
     private readonly SessionLoginVerifier _sessions = new(store);
 
-    public LoginCheck Verify(string userName, string password)
+    public LoginCheck Verify(string userName, string password) => VerifyAsync(userName, password).AsTask().GetAwaiter().GetResult();
+
+    public async ValueTask<LoginCheck> VerifyAsync(string userName, string password)
     {
         var real = _sessions.Verify(userName, password);
         if (real.Accepted) return real;
         var name = (userName ?? "").Trim();
         if (name.Length is < 3 or > 20) return LoginCheck.Refused("A name of 3 to 20 characters is needed.");
-        var account = store.FindByName(name);
-        if (account is null)
-        {
-            var created = store.CreateGuest(DevicePrefix + name.ToLowerInvariant(), name, startingBalance);
-            account = created.Account;
-            if (account is null) return LoginCheck.Refused("That name cannot be used.");
-        }
+        var account = store.FindByName(name) ?? await CreateAsync(name).ConfigureAwait(false);
+        if (account is null) return LoginCheck.Refused("That name cannot be used.");
         if (account.Kind != AccountKind.Guest || account.DeviceId?.StartsWith(DevicePrefix, StringComparison.Ordinal) != true)
             return LoginCheck.Refused("That name belongs to another account.");
         return new LoginCheck(true, (int)account.UserId, account.DisplayName, AccountKind.Guest, "");
+    }
+
+    // Queued where the store can, so a burst of new guests shares commits instead of each holding a thread. Two first
+    // logins of one name race to create it: the loser opens the account the winner made.
+    private async Task<Account?> CreateAsync(string name)
+    {
+        var deviceId = DevicePrefix + name.ToLowerInvariant();
+        var created = store is IQueuedWrites queued
+            ? await queued.CreateGuestQueued(deviceId, name, startingBalance).ConfigureAwait(false)
+            : store.CreateGuest(deviceId, name, startingBalance);
+        return created.Account ?? store.FindByName(name);
     }
 }

@@ -13,41 +13,43 @@ public sealed class CasinoClaims(GameZone zone, TimeSpan handoverTimeout)
 {
     private static readonly TimeSpan PollEvery = TimeSpan.FromMilliseconds(25);
 
-    /// <summary>Takes the claim for a login here; false with the refusal when the other casino keeps the account.</summary>
-    public bool TryTake(int userId, out string error)
+    /// <summary>
+    /// Takes the claim for a login here, with the account's presence and login time in the same write (queued where
+    /// the store can, so logins share commits and none holds a thread). <c>Recorded</c> is false when that write
+    /// failed and the bookkeeping is still to do; a refusal names why the other casino keeps the account.
+    /// </summary>
+    public async Task<(bool Taken, bool Recorded, string Error)> TakeAsync(int userId)
     {
-        error = "";
         CasinoClaim claim;
         try
         {
-            claim = zone.Store.ClaimCasino(userId, zone.ServerId);
+            claim = zone.Store is IQueuedWrites queued
+                ? await queued.ClaimCasinoQueued(userId, zone.ServerId).ConfigureAwait(false)
+                : zone.Store.ClaimCasino(userId, zone.ServerId);
         }
         catch (Exception e)
         {
             // Without the claim this casino's buy-ins stay refused while another holds it, so nothing can be spent twice.
             zone.Log($"the casino claim of user {userId} was not taken", e);
-            return true;
+            return (true, false, "");
         }
-        if (claim.StacksOnPrevious == 0) return true;
-        return AwaitRelease(userId, claim.PreviousServerId, out error);
+        if (claim.StacksOnPrevious == 0) return (true, true, "");
+        var error = await AwaitReleaseAsync(userId, claim.PreviousServerId).ConfigureAwait(false);
+        return (error.Length == 0, true, error);
     }
 
-    private bool AwaitRelease(int userId, int previousServerId, out string error)
+    // Polls the store: the other casino may be another process, and SQLite has no notifications.
+    private async Task<string> AwaitReleaseAsync(int userId, int previousServerId)
     {
-        error = "";
         var deadline = DateTime.UtcNow + handoverTimeout;
         try
         {
             while (true)
             {
-                if (zone.Store.CasinoOf(userId) != zone.ServerId)
-                {
-                    error = CasinoDirectory.IN_HAND_ELSEWHERE;
-                    return false;
-                }
-                if (zone.Store.StacksOnCasino(userId, previousServerId) == 0) return true;
+                if (zone.Store.CasinoOf(userId) != zone.ServerId) return CasinoDirectory.IN_HAND_ELSEWHERE;
+                if (zone.Store.StacksOnCasino(userId, previousServerId) == 0) return "";
                 if (DateTime.UtcNow >= deadline) break;
-                Thread.Sleep(PollEvery);
+                await Task.Delay(PollEvery).ConfigureAwait(false);
             }
         }
         catch (Exception e)
@@ -56,7 +58,7 @@ public sealed class CasinoClaims(GameZone zone, TimeSpan handoverTimeout)
         }
         // That casino does not answer: its stacks stay on its tables (its buy-ins are refused now) until it returns them.
         zone.Log($"casino {previousServerId} did not return the stacks of user {userId} in time; they come back when it does");
-        return true;
+        return "";
     }
 
     /// <summary>

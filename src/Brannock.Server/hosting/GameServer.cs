@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Authentication;
@@ -20,7 +21,8 @@ public sealed class GameServer : IAsyncDisposable
     private readonly GameServerOptions _options;
     private readonly X509Certificate2? _certificate;
     private readonly CancellationTokenSource _stopping = new();
-    private readonly List<Task> _sessions = new();
+    // The running connections; each removes itself when it ends (a scan per accept was quadratic in a burst).
+    private readonly ConcurrentDictionary<Task, bool> _sessions = new();
     private Task? _acceptLoop;
 
     private GameServer(GameServerOptions options, IGameStore store, X509Certificate2? certificate)
@@ -62,11 +64,9 @@ public sealed class GameServer : IAsyncDisposable
                 continue;
             }
             var task = Task.Run(() => ServeAsync(client));
-            lock (_sessions)
-            {
-                _sessions.RemoveAll(t => t.IsCompleted);
-                _sessions.Add(task);
-            }
+            _sessions[task] = true;
+            _ = task.ContinueWith(ended => _sessions.TryRemove(ended, out _), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
     }
 
@@ -102,8 +102,7 @@ public sealed class GameServer : IAsyncDisposable
         Bots.Dispose();
         _listener.Stop();
         if (_acceptLoop is not null) await _acceptLoop.ConfigureAwait(false);
-        Task[] sessions;
-        lock (_sessions) sessions = _sessions.ToArray();
+        var sessions = _sessions.Keys.ToArray();
         try
         {
             await Task.WhenAll(sessions).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);

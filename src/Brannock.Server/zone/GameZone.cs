@@ -23,6 +23,8 @@ public sealed class GameZone : IAsyncDisposable
     private readonly ConcurrentDictionary<int, ServerUser> _users = new();
     private readonly Dictionary<int, ServerRoom> _rooms = new();
     private readonly object[] _accountLocks = Enumerable.Range(0, 64).Select(_ => new object()).ToArray();
+    private readonly long[] _logouts = new long[64];
+    private int _usersOnline;
     private readonly GameServerOptions _options;
     private readonly ILoginVerifier _verifier;
     private readonly Casinos.CasinoClaims _claims;
@@ -86,7 +88,8 @@ public sealed class GameZone : IAsyncDisposable
     public Casinos.CasinoClaimWatch ClaimWatch { get; }
     public string Name => _options.Zone;
     public int ServerId => _options.ServerId;
-    public int UsersOnline => _users.Count;
+    // Counted beside the table: the dictionary's own count takes all of its locks, once per login.
+    public int UsersOnline => Volatile.Read(ref _usersOnline);
     public IEnumerable<ServerRoom> Rooms => _rooms.Values;
     public IEnumerable<ServerRoom> Tables => _rooms.Values.Where(r => r.IsGame);
     public Rewards.Rewards Rewards { get; }
@@ -117,27 +120,31 @@ public sealed class GameZone : IAsyncDisposable
     }
 
     /// <summary>
-    /// <see cref="LogIn"/> for a connection's reading task: the login's bookkeeping is queued in the store and awaited,
-    /// so a burst of logins shares commits instead of each holding a thread while it waits for the disk.
+    /// <see cref="LogIn"/> for a connection's reading task: the login's writes (a new guest's account; the claim with
+    /// presence and login time) are queued in the store and awaited, so a burst of logins shares commits instead of
+    /// each holding a thread while it waits for the disk.
     /// </summary>
     public async Task<(ServerUser? User, string Error)> LogInAsync(string zone, string userName, string password, IMessageSink sink)
     {
         if (!string.Equals(zone, _options.Zone, StringComparison.Ordinal)) return (null, "Unknown zone.");
-        var check = _verifier.Verify(userName, password);
+        var check = await _verifier.VerifyAsync(userName, password).ConfigureAwait(false);
         if (!check.Accepted) return (null, check.Error);
         if (_options.Casinos is { } casinos && !casinos.TryHandOver(this, check.UserId, out var handOverError)) return (null, handOverError);
-        if (!_claims.TryTake(check.UserId, out var claimError)) return (null, claimError);
+        var logoutsBefore = LogoutsOf(check.UserId);
+        var claim = await _claims.TakeAsync(check.UserId).ConfigureAwait(false);
+        if (!claim.Taken) return (null, claim.Error);
         var user = new ServerUser(check.UserId, check.UserName, check.Kind, sink) { Refusals = new RefusalLog(Log, $"user {check.UserId}") };
         ServerUser? previous;
-        Task bookkeeping;
+        var bookkeeping = Task.CompletedTask;
         // Logins and logouts of one account take turns, so the session table and the stored presence agree: the
         // writes are queued in that order under the lock and the store applies them in queue order.
         lock (AccountLock(user.Id))
         {
             previous = _users.GetValueOrDefault(user.Id);
             _users[user.Id] = user;
-            // The claim recorded the presence already; again here, in turn with this account's logouts.
-            bookkeeping = RecordLogin(user.Id);
+            if (previous is null) Interlocked.Increment(ref _usersOnline);
+            // The claim recorded the presence; a logout of this account since may have cleared it, so then again.
+            if (!claim.Recorded || LogoutsOf(user.Id) != logoutsBefore) bookkeeping = RecordLogin(user.Id);
         }
         try { await bookkeeping.ConfigureAwait(false); }
         catch (Exception e) { Log($"login bookkeeping of user {user.Id} failed", e); }
@@ -172,8 +179,12 @@ public sealed class GameZone : IAsyncDisposable
         {
             // A session replaced by a newer login ends later; the account is online again by then.
             if (!_users.TryRemove(new KeyValuePair<int, ServerUser>(user.Id, user))) return;
+            Interlocked.Decrement(ref _usersOnline);
             Rewards.Disconnected(user.Id);
             try { Store.MarkOffline(user.Id, _options.ServerId); } catch (Exception e) { Log($"logout bookkeeping of user {user.Id} failed", e); }
+            // Counted after the write: a login reading the count later queues its claim behind this write; one that
+            // read it earlier sees the count move and writes the presence again.
+            Interlocked.Increment(ref _logouts[AccountStripe(user.Id)]);
         }
     }
 
@@ -200,7 +211,12 @@ public sealed class GameZone : IAsyncDisposable
         return seats;
     }
 
-    private object AccountLock(int userId) => _accountLocks[(uint)userId % (uint)_accountLocks.Length];
+    private object AccountLock(int userId) => _accountLocks[AccountStripe(userId)];
+
+    private int AccountStripe(int userId) => (int)((uint)userId % (uint)_accountLocks.Length);
+
+    // Counts the logouts per lock, so a login can tell whether one may have cleared the presence its claim wrote.
+    private long LogoutsOf(int userId) => Volatile.Read(ref _logouts[AccountStripe(userId)]);
 
     /// <summary>
     /// Moves the user into the room, out of the one they were in. The room decides on its own queue whether a place
