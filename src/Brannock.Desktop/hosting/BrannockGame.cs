@@ -115,16 +115,17 @@ internal sealed class BrannockGame : Game
         if (_options.Until is { } until)
             _milestones.Reached += reached => { if (reached == until) _untilReachedAtFrame ??= _framesStepped; };
 
-        if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log, _options.Casinos);
-
         // The game's screens (their layouts are served by the world's resources), then the showcase scenes.
         ScreenCatalog.RegisterScreens(_world, addEmbeddedLayouts: false);
         // The desktop has no device store: the backend's sandbox store sells the chips.
         SandboxStoreBilling.Register(_world);
         StartScenes.Register(_world);
         var start = _options.SceneName ?? StartScenes.Default;
+        // Checked before the local server starts: a refused start leaves nothing running behind it.
         if (!_world.Scenes.IsRegistered(start))
             throw new StartupException($"Scene \"{start}\" does not exist. Scenes: {string.Join(", ", _world.Scenes.RegisteredNames.Order())}.");
+
+        if (!_options.NoServer) _services = EmbeddedServices.Start(Path.Combine(_data.Root, "server"), _log, _options.Casinos);
         // The game's own screens talk to the local server at once, so they wait until it listens;
         // the showcase scenes need nothing and start at the first frame.
         _pendingStart = start;
@@ -233,8 +234,9 @@ internal sealed class BrannockGame : Game
     {
         _world?.Dispose();
         _worldScope?.Dispose();
-        // Bounded: a stuck server must not keep a closed window's process alive.
-        _services?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(5));
+        // Bounded: a stuck server must not keep a closed window's process alive. Run on the pool, so that even the
+        // synchronous start of its shutdown cannot hold this thread past the limit.
+        if (_services is { } services) Task.Run(() => services.DisposeAsync().AsTask()).Wait(TimeSpan.FromSeconds(5));
         _audio?.Dispose();
         _host?.Dispose();
         base.UnloadContent();
