@@ -54,7 +54,11 @@ public sealed class HeadlessDynamicTextures : IDynamicTextures
 
     /// <summary>The last uploaded pixels of a texture made here.</summary>
     public static byte[]? PixelsOf(TextureRef texture) => texture.Native as byte[];
+}
 
+/// <summary>Finds a world's dynamic textures: the host's, or a headless set made on first use where the host has none.</summary>
+public static class DynamicTextures
+{
     public static IDynamicTextures Of(World world)
     {
         if (world.Services.TryGet<IDynamicTextures>() is { } textures) return textures;

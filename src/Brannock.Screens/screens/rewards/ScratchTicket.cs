@@ -26,6 +26,7 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
     [NoBinding] private ImagePixels? _coverArt;
     [NoBinding] private byte[]? _shown;
     [NoBinding] private ScratchBrush? _eraseBrush;
+    [NoBinding] private IDynamicTextures? _textures;
     private readonly ScratchStencil _stencil = new();
     // Parts taken off by the game rather than the brush (an opened pad): not drawn, and not counted as scratched.
     private readonly ScratchStencil _uncovered = new();
@@ -85,7 +86,7 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
         _stencil.Clear();
         _uncovered.Clear();
         _eraseBrush = ScratchBrush.Round(_brushSize, _surface.Width, _surface.Height);
-        var textures = HeadlessDynamicTextures.Of(World);
+        var textures = _textures = DynamicTextures.Of(World);
         _coverArt = (_coverTexturePath.Length > 0 ? textures.LoadPixels(_coverTexturePath) : null) ?? PlainCover();
         _shown = new byte[_coverArt.Rgba.Length];
         _coverTexture = textures.Create(Node.PathName, _coverArt.Width, _coverArt.Height);
@@ -97,7 +98,7 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
     {
         if (_coverTexture is null) return;
         if (_surface is not null && ReferenceEquals(_surface.Texture, _coverTexture)) _surface.Texture = null;
-        HeadlessDynamicTextures.Of(World).Release(_coverTexture);
+        _textures?.Release(_coverTexture);
         _coverTexture = null;
     }
 
@@ -243,7 +244,7 @@ public sealed class ScratchTicket : Behaviour, IPointerHandler, IDragHandler
                 _shown[i + 3] = (byte)(art32[i + 3] * (255 - gone) / 255);
             }
         }
-        HeadlessDynamicTextures.Of(World).Upload(_coverTexture, _shown);
+        _textures?.Upload(_coverTexture, _shown);
     }
 
     private ImagePixels PlainCover()
